@@ -1,0 +1,6 @@
+namespace Velkor;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
