@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Velkor.Engine.Core;
+
+/// <summary>Advances the simulation by one physics step.</summary>
+public interface IPhysicsStepper
+{
+    void Step(float deltaTime);
+}
+
+/// <summary>Draws one frame: cameras, full-screen passes, then the UI.</summary>
+public interface IFrameRenderer
+{
+    void Render();
+}
+
+/// <summary>
+/// One engine instance: time, scenes, objects, callbacks and routines, run frame by frame by a host.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
+    private readonly Dictionary<Type, object> _modules = new();
+    private int _lastInstanceId;
+
+    public GameEngine()
+    {
+        Time = new GameTime();
+        Callbacks = new CallbackRegistry();
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Steps the physics world; none in an engine without physics.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Raised at the start of every frame, before any callback (input devices poll here).</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>Raised after the late-frame callbacks (tweens and other per-frame systems tick here).</summary>
+    public event Action? LateFrame;
+
+    /// <summary>Raised at the very end of a frame, after destruction.</summary>
+    public event Action? FrameEnded;
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>An engine module (physics world, input, audio...) that components find by its type.</summary>
+    public T? GetModule<T>() where T : class => _modules.TryGetValue(typeof(T), out var module) ? (T)module : null;
+
+    public void SetModule<T>(T module) where T : class => _modules[typeof(T)] = module;
+
+    internal CallbackRegistry Callbacks { get; }
+
+    /// <summary>Creates an object in the active scene; its components wake as they are added.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene;
+        var gameObject = new GameObject(this, name, scene);
+        scene.Attach(gameObject);
+        if (parent is not null)
+            gameObject.Transform.SetParent(parent, keepWorldPose: false);
+        return gameObject;
+    }
+
+    /// <summary>Builds a template, places it, then wakes it (its composition scope first).</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var construction = new Construction(this, parent?.GameObject.Scene ?? Scenes.ActiveScene);
+        var root = template.Build(construction);
+        if (parent is not null)
+            root.Transform.SetParent(parent, keepWorldPose: false);
+        root.Transform.SetPositionAndRotation(position, rotation);
+        construction.Finish();
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed || gameObject.IsDestroying)
+            return;
+        gameObject.IsDestroying = true;
+        _destroyQueue.Add(gameObject);
+    }
+
+    /// <summary>Destroys the object after this many seconds of game time.</summary>
+    public void Destroy(GameObject gameObject, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+            Destroy(gameObject);
+        else
+            _delayedDestroys.Add((gameObject, Time.Time + delaySeconds));
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !_componentDestroyQueue.Contains(component))
+            _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        InFrame = true;
+        Time.BeginFrame(realDeltaSeconds);
+        FrameStarted?.Invoke();
+        Scenes.AdvanceAsyncLoads();
+        Callbacks.RunStarts();
+        RunPhysicsSteps();
+        Callbacks.RunUpdate();
+        Routines.ResumeFrameWaits();
+        Callbacks.RunLateUpdate();
+        LateFrame?.Invoke();
+        Renderer?.Render();
+        Routines.ResumeEndOfFrameWaits();
+        RunDestruction();
+        InFrame = false;
+        Scenes.RunPendingLoad();
+        FrameEnded?.Invoke();
+    }
+
+    internal int NextInstanceId() => ++_lastInstanceId;
+
+    private void RunPhysicsSteps()
+    {
+        // The step length is read at each use: it may change between steps.
+        while (Time.PhysicsTime + Time.FixedDeltaTime <= Time.Time + 1e-9)
+        {
+            var step = Time.FixedDeltaTime;
+            Time.InPhysicsStep = true;
+            Callbacks.RunFixedUpdate();
+            Physics?.Step(step);
+            Routines.ResumePhysicsStepWaits();
+            Time.InPhysicsStep = false;
+            Time.PhysicsTime += step;
+        }
+    }
+
+    private void RunDestruction()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].Due <= Time.Time)
+            {
+                Destroy(_delayedDestroys[i].Target);
+                _delayedDestroys.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+            _componentDestroyQueue[i].GameObject.DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+
+        // Destroying can queue more (an OnDestroy that destroys another object): run until empty.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            _destroyQueue[i].DestroyNow();
+        _destroyQueue.Clear();
+    }
+}

@@ -1,0 +1,155 @@
+namespace Velkor.Engine.Core;
+
+/// <summary>The registry of scenes by build index and the loads that replace every loaded scene.</summary>
+public sealed class SceneManager
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<int, SceneDefinition> _definitions = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private SceneDefinition? _pendingLoad;
+
+    internal SceneManager(GameEngine engine)
+    {
+        _engine = engine;
+        Persistent = new Scene("Kept objects", -1) { IsLoaded = true };
+    }
+
+    /// <summary>Holds the objects kept across scene changes.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>The scene that run-time objects are created in: the last one loaded.</summary>
+    public Scene ActiveScene => _loaded.Count > 0 ? _loaded[^1] : Persistent;
+
+    public int LoadedCount => _loaded.Count;
+
+    public Scene GetLoaded(int index) => _loaded[index];
+
+    /// <summary>Raised after a scene has been built and woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(SceneDefinition definition)
+    {
+        if (!_definitions.TryAdd(definition.BuildIndex, definition))
+            throw new ArgumentException($"Build index {definition.BuildIndex} is already taken by {_definitions[definition.BuildIndex].Name}.", nameof(definition));
+    }
+
+    public bool IsRegistered(int buildIndex) => _definitions.ContainsKey(buildIndex);
+
+    /// <summary>Replaces every loaded scene with the scene of this index. Inside a frame it happens at the frame's end.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        var definition = GetDefinition(buildIndex);
+        if (_engine.InFrame)
+            _pendingLoad = definition;
+        else
+            LoadNow(definition);
+    }
+
+    /// <summary>Builds the scene a step per frame, then replaces every loaded scene with it.</summary>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        var operation = new SceneLoadOperation(GetDefinition(buildIndex));
+        _asyncLoads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>The first active and enabled component of this type among the loaded scenes and the kept objects.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (var s = 0; s < _loaded.Count; s++)
+        {
+            var found = FindIn<T>(_loaded[s]);
+            if (found is not null)
+                return found;
+        }
+
+        return FindIn<T>(Persistent);
+    }
+
+    internal void MoveToPersistent(GameObject gameObject)
+    {
+        if (gameObject.Scene != Persistent)
+            gameObject.MoveToScene(Persistent);
+    }
+
+    /// <summary>Advances asynchronous loads by one step each.</summary>
+    internal void AdvanceAsyncLoads()
+    {
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var operation = _asyncLoads[i];
+            if (operation.Steps is null)
+            {
+                operation.Scene = new Scene(operation.Definition.Name, operation.Definition.BuildIndex);
+                operation.Construction = new Construction(_engine, operation.Scene);
+                operation.Steps = operation.Definition.Build(operation.Construction).GetEnumerator();
+            }
+
+            if (operation.Steps.MoveNext())
+            {
+                operation.Progress = 0.9f * Math.Clamp(operation.Steps.Current, 0f, 1f);
+                continue;
+            }
+
+            operation.Progress = 0.9f;
+            _asyncLoads.RemoveAt(i);
+            Activate(operation.Scene!, operation.Construction!);
+            operation.Complete();
+            return;
+        }
+    }
+
+    internal void RunPendingLoad()
+    {
+        if (_pendingLoad is null)
+            return;
+        var definition = _pendingLoad;
+        _pendingLoad = null;
+        LoadNow(definition);
+    }
+
+    private static T? FindIn<T>(Scene scene) where T : class
+    {
+        for (var i = 0; i < scene.ObjectCount; i++)
+        {
+            var gameObject = scene.GetObject(i);
+            if (!gameObject.ActiveInHierarchy)
+                continue;
+            for (var c = 0; c < gameObject.ComponentCount; c++)
+            {
+                if (gameObject.GetComponentAt(c) is T match and Component { IsActiveAndEnabled: true })
+                    return match;
+            }
+        }
+
+        return null;
+    }
+
+    private SceneDefinition GetDefinition(int buildIndex) =>
+        _definitions.TryGetValue(buildIndex, out var definition)
+            ? definition
+            : throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene is registered under build index {buildIndex}.");
+
+    private void LoadNow(SceneDefinition definition)
+    {
+        var scene = new Scene(definition.Name, definition.BuildIndex);
+        var construction = new Construction(_engine, scene);
+        foreach (var _ in definition.Build(construction))
+        {
+        }
+
+        Activate(scene, construction);
+    }
+
+    private void Activate(Scene scene, Construction construction)
+    {
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            _loaded[i].DestroyAll();
+        _loaded.Clear();
+        _loaded.Add(scene);
+        scene.IsLoaded = true;
+        construction.Finish();
+        SceneLoaded?.Invoke(scene);
+    }
+}
