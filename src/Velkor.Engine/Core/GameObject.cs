@@ -5,6 +5,7 @@ public sealed class GameObject : ILifetime
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     internal GameObject(GameEngine engine, string name, Scene scene)
     {
@@ -17,6 +18,13 @@ public sealed class GameObject : ILifetime
     }
 
     public string Name { get; set; }
+
+    /// <summary>The physics layer (0..31) that collision filters and layer masks read.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
+    }
 
     public GameEngine Engine { get; }
 
