@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Engine.Mathematics;
 
 namespace Velkor.Engine.Core;
 
@@ -11,8 +12,6 @@ public enum Space
 /// <summary>Position, rotation and scale of a game object, relative to its parent. Frame: x right, y up, z forward.</summary>
 public sealed class Transform
 {
-    private static readonly Vector3 ForwardAxis = Vector3.UnitZ;
-
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -97,7 +96,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 Forward => Vector3.Transform(ForwardAxis, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -144,7 +143,7 @@ public sealed class Transform
     /// <summary>Turns by an angle in degrees about an axis of this object's own frame, or of the world.</summary>
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        var turn = Rotations.AngleAxis(degrees, axis);
         Rotation = relativeTo == Space.Self ? Rotation * turn : turn * Rotation;
     }
 
@@ -154,7 +153,7 @@ public sealed class Transform
         var direction = target - Position;
         if (direction.LengthSquared() < 1e-12f)
             return;
-        Rotation = LookRotation(direction, worldUp);
+        Rotation = Rotations.LookRotation(direction, worldUp);
     }
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -187,22 +186,6 @@ public sealed class Transform
         }
 
         return false;
-    }
-
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-10f)
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var basis = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;
