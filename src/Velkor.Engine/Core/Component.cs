@@ -1,4 +1,5 @@
 using System.Collections;
+using Velkor.Engine.Tweening;
 
 namespace Velkor.Engine.Core;
 
@@ -21,6 +22,8 @@ public abstract class Component
     public GameEngine Engine => GameObject.Engine;
 
     public GameTime Time => GameObject.Engine.Time;
+
+    public TweenManager Tweens => GameObject.Engine.Tweens;
 
     public string Name => GameObject.Name;
 
