@@ -1,0 +1,11 @@
+namespace Velkor;
+
+/// <summary>Values fixed at build time. The scramble keys must never change, or existing save files no longer read.</summary>
+public static class BuildSettings
+{
+    public const string GameDataKey =
+        "XPbSAjXfzwjjEnFJeCSLbKaIMQJVBEwUhjXrdKhSKOFoNRTAGpWguQcZqTfaNFsftiTdiljHcJbkeleomtvycoODwIkfNXMuOtgvumOwQVhZfDB";
+
+    public const string SettingsKey =
+        "qeuPSiIENjKSopkwaBFPqOUZCOTsHTiUJGKtkPKsXREdgGrcrFcORPKkeRIaGvZsWQoPehnaXazEtQFQQlOVnoZBuSBCOljvyPdRhXivkmDgmIqObnpFFnmE";
+}
