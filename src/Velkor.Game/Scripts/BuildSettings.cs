@@ -8,4 +8,7 @@ public static class BuildSettings
 
     public const string SettingsKey =
         "qeuPSiIENjKSopkwaBFPqOUZCOTsHTiUJGKtkPKsXREdgGrcrFcORPKkeRIaGvZsWQoPehnaXazEtQFQQlOVnoZBuSBCOljvyPdRhXivkmDgmIqObnpFFnmE";
+
+    /// <summary>The interstitial ad unit of the game's advertising account.</summary>
+    public const string InterstitialAdUnitId = "velkor-interstitial-main";
 }

@@ -11,7 +11,7 @@ public class AutoObjectDestroyerTests
         var host = new HeadlessHost(frameSeconds: 0.1f);
         host.Engine.Time.TimeScale = 0.5f;
         var gameObject = host.Engine.CreateObject("effect");
-        gameObject.AddComponent(new AutoObjectDestroyer { Delay = 1f });
+        gameObject.AddComponent(new AutoObjectDestroyer { _delay = 1f });
 
         // 1 s of game time at half speed is 2 s of real time.
         host.RunFor(1.8f);
