@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velkor.Engine.Mathematics;
+using Velkor.Engine.Tweening;
 
 namespace Velkor.Engine.Core;
 
@@ -31,6 +33,8 @@ public sealed class GameEngine
         Callbacks = new CallbackRegistry();
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
+        Tweens = new TweenManager();
+        Random = new RandomSource();
     }
 
     public GameTime Time { get; }
@@ -38,6 +42,12 @@ public sealed class GameEngine
     public SceneManager Scenes { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>Tweens of this engine, on game or real time; they tick after the late-frame callbacks.</summary>
+    public TweenManager Tweens { get; }
+
+    /// <summary>The random source game code draws from.</summary>
+    public RandomSource Random { get; set; }
 
     /// <summary>Steps the physics world; none in an engine without physics.</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -47,7 +57,7 @@ public sealed class GameEngine
     /// <summary>Raised at the start of every frame, before any callback (input devices poll here).</summary>
     public event Action? FrameStarted;
 
-    /// <summary>Raised after the late-frame callbacks (tweens and other per-frame systems tick here).</summary>
+    /// <summary>Raised after the late-frame callbacks and tweens (per-frame systems such as audio and UI run here).</summary>
     public event Action? LateFrame;
 
     /// <summary>Raised at the very end of a frame, after destruction.</summary>
@@ -121,6 +131,7 @@ public sealed class GameEngine
         Callbacks.RunUpdate();
         Routines.ResumeFrameWaits();
         Callbacks.RunLateUpdate();
+        Tweens.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         LateFrame?.Invoke();
         Renderer?.Render();
         Routines.ResumeEndOfFrameWaits();
