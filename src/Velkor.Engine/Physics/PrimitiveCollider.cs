@@ -1,0 +1,108 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Velkor.Engine.Physics;
+
+/// <summary>A collider of one convex shape (box, sphere, capsule), offset by <see cref="Center"/> in its own frame.</summary>
+public abstract class PrimitiveCollider : Collider
+{
+    /// <summary>The smallest extent a shape gets; Jitter2 refuses flat shapes.</summary>
+    internal const float MinimumExtent = 1e-4f;
+
+    private Vector3 _center;
+    private Vector3 _placedPosition;
+    private Quaternion _placedRotation = Quaternion.Identity;
+    private Vector3 _placedScale = Vector3.One;
+
+    private protected PrimitiveCollider()
+    {
+    }
+
+    /// <summary>Centre of the shape in the collider's own frame.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            OnGeometryChanged();
+        }
+    }
+
+    internal ColliderShape? Shape { get; private set; }
+
+    /// <summary>The bare shape at the given world scale, centred on its origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>How the bare shape turns inside the collider's frame (a capsule along x or z).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    internal override void AddToWorld(PhysicsWorld world)
+    {
+        var owner = world.FindOwner(this);
+        if (owner is null)
+            world.AddStaticBody(this, CreatePlacedShape(Quaternion.Identity, Vector3.Zero), WorldCentre(), Transform.Rotation);
+        else
+            owner.Attach(this);
+    }
+
+    internal override void RemoveFromWorld(PhysicsWorld world)
+    {
+        if (AttachedRigidbody is { } owner)
+            owner.Detach(this);
+        else if (Body is not null)
+            world.RemoveStaticBody(Body);
+        Body = null;
+        Shape = null;
+    }
+
+    internal override void FollowTransform(PhysicsWorld world)
+    {
+        if (world.FindOwner(this) != AttachedRigidbody || Vector3.Abs(Transform.LossyScale) != _placedScale)
+        {
+            world.RebuildCollider(this);
+            return;
+        }
+
+        if (AttachedRigidbody is { } owner)
+        {
+            var moved = Vector3.DistanceSquared(owner.LocalPositionOf(WorldCentre()), _placedPosition) > 1e-10f
+                || MathF.Abs(Quaternion.Dot(owner.LocalRotationOf(Transform.Rotation), _placedRotation)) < 1f - 1e-7f;
+            if (moved)
+                owner.MarkShapesChanged();
+        }
+        else if (Body is not null)
+        {
+            Body.Position = WorldCentre().ToJitter();
+            Body.Orientation = Transform.Rotation.ToJitter();
+        }
+    }
+
+    /// <summary>
+    /// Makes this collider's shape for a body whose frame sees the collider at <paramref name="localRotation"/>
+    /// with its centre at <paramref name="localPosition"/>; the shape starts there, before any shift to a centre of mass.
+    /// </summary>
+    internal ColliderShape CreatePlacedShape(Quaternion localRotation, Vector3 localPosition)
+    {
+        _placedPosition = localPosition;
+        _placedRotation = localRotation;
+        _placedScale = Vector3.Abs(Transform.LossyScale);
+        var rotation = (localRotation * ShapeRotation).ToRotationMatrix();
+        Shape = new ColliderShape(this, CreateShape(_placedScale), localPosition.ToJitter(), rotation);
+        return Shape;
+    }
+
+    /// <summary>World position of the shape's centre.</summary>
+    internal Vector3 WorldCentre() => Transform.Position + Vector3.Transform(_center * Vector3.Abs(Transform.LossyScale), Transform.Rotation);
+
+    private protected static float Extent(float value) => MathF.Max(value, MinimumExtent);
+
+    private protected static void CheckPositive(float value, string name)
+    {
+        if (!(value > 0f) || float.IsInfinity(value))
+            throw new ArgumentOutOfRangeException(name, value, "Collider sizes must be positive.");
+    }
+
+    private protected static JVector Extents(Vector3 value) => new(Extent(value.X), Extent(value.Y), Extent(value.Z));
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Velkor.Engine.Physics;
+
+namespace Velkor.Engine.Tests.Physics;
+
+public class HeightFieldTests
+{
+    // 3 × 3 vertices, 2 m cells, origin at (10, 1, 20): heights 0 except the middle vertex at 4.
+    private static readonly HeightField Peak = new(3, 2f, new Vector3(10f, 1f, 20f), new float[] { 0, 0, 0, 0, 4, 0, 0, 0, 0 });
+
+    [Theory]
+    [InlineData(12f, 22f, 5f)] // the peak
+    [InlineData(10f, 20f, 1f)] // a corner
+    [InlineData(11f, 21f, 3f)] // halfway up the diagonal of the first cell
+    [InlineData(11.5f, 20.5f, 2f)] // lower-right triangle of the first cell: 0.25 × 0 + ...
+    [InlineData(5f, 15f, 1f)] // outside: the nearest edge
+    public void SampleHeightInterpolatesOnTheMeshTriangles(float x, float z, float expected)
+    {
+        Assert.Equal(expected, Peak.SampleHeight(x, z), 4);
+    }
+
+    [Fact]
+    public void NormalsPointUpAndAwayFromThePeak()
+    {
+        var normal = Peak.SampleNormal(10.5f, 21.5f);
+        Assert.True(normal.Y > 0f && normal.X < 0f, normal.ToString());
+        Assert.Equal(1f, normal.Length(), 4);
+    }
+
+    [Fact]
+    public void RaysHitFromAboveAndPassThroughFromBelow()
+    {
+        Assert.True(Peak.Raycast(new Vector3(12f, 10f, 22f), -Vector3.UnitY, 20f, out var distance, out var normal));
+        Assert.Equal(5f, distance, 4);
+        Assert.True(normal.Y > 0f);
+        Assert.False(Peak.Raycast(new Vector3(12f, -5f, 22f), Vector3.UnitY, 20f, out _, out _));
+        Assert.False(Peak.Raycast(new Vector3(12f, 10f, 22f), -Vector3.UnitY, 4f, out _, out _));
+        Assert.False(Peak.Raycast(new Vector3(30f, 10f, 22f), -Vector3.UnitY, 40f, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(1, 1f, 1)]
+    [InlineData(3, 0f, 9)]
+    [InlineData(3, 1f, 8)]
+    public void BadShapesAreRefused(int resolution, float cellSize, int heightCount)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new HeightField(resolution, cellSize, Vector3.Zero, new float[heightCount]));
+    }
+
+    [Fact]
+    public void NonFiniteHeightsAreRefused()
+    {
+        var heights = new float[4];
+        heights[2] = float.NaN;
+        Assert.Throws<ArgumentException>(() => new HeightField(2, 1f, Vector3.Zero, heights));
+    }
+}
