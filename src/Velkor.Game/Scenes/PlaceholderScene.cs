@@ -53,7 +53,7 @@ public sealed class PlaceholderScene : SceneDefinition
     {
         var samples = (int)(MapSize / CellSize) + 1;
         var origin = new Vector3(-MapSize / 2f, 0f, -MapSize / 2f);
-        return HeightField.FromFunction(samples, samples, CellSize, origin, static (x, z) =>
+        return HeightField.FromFunction(samples, CellSize, origin, static (x, z) =>
             28f * PerlinNoise.Sample(x / 260f + 10f, z / 260f + 10f) + 6f * PerlinNoise.Sample(x / 60f, z / 60f));
     }
 
@@ -108,12 +108,7 @@ public sealed class PlaceholderScene : SceneDefinition
         gameObject.AddComponent<Camera>();
     }
 
-    private static float GroundHeight(HeightField field, Vector3 position)
-    {
-        var x = Math.Clamp((int)MathF.Round((position.X - field.Origin.X) / field.CellSize), 0, field.CellsX);
-        var z = Math.Clamp((int)MathF.Round((position.Z - field.Origin.Z) / field.CellSize), 0, field.CellsZ);
-        return field.Origin.Y + field.GetHeight(x, z);
-    }
+    private static float GroundHeight(HeightField field, Vector3 position) => field.SampleHeight(position.X, position.Z);
 
     private static Texture CheckerTexture()
     {
