@@ -1,4 +1,8 @@
+using Velkor.Engine.Audio;
+using Velkor.Engine.Audio.Raylib;
 using Velkor.Engine.Core;
+using Velkor.Engine.Input;
+using Velkor.Engine.Input.Raylib;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.Rendering.Raylib;
 using Raylib_cs;
@@ -17,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions _options;
     private readonly Action _quit;
     private RaylibFrameRenderer? _renderer;
+    private AudioSystem? _audio;
     private bool _quitRequested;
 
     public WindowHost(GameEngine engine, WindowOptions options)
@@ -59,6 +64,8 @@ public sealed class WindowHost : IDisposable
 
         _renderer = new RaylibFrameRenderer(Engine);
         Engine.Renderer = _renderer;
+        InputSystem.Install(Engine, new RaylibInputBackend());
+        _audio = AudioSystem.Install(Engine, RaylibAudioBackend.TryOpen());
         _quitRequested = false;
         Application.QuitRequested += _quit;
         return true;
@@ -124,6 +131,8 @@ public sealed class WindowHost : IDisposable
         if (_renderer is null)
             return;
         Application.QuitRequested -= _quit;
+        _audio?.Dispose();
+        _audio = null;
         Engine.Renderer = null;
         _renderer.Dispose();
         _renderer = null;

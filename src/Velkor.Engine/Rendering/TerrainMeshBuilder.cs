@@ -14,14 +14,14 @@ public static class TerrainMeshBuilder
 
     /// <summary>Chunks coloured by the height of each sample.</summary>
     public static IReadOnlyList<TerrainChunk> Build(HeightField field, Func<float, Color> colorByHeight, int chunkCells = 64) =>
-        Build(field, chunkCells, (x, z) => colorByHeight(field.GetHeight(x, z)));
+        Build(field, chunkCells, (x, z) => colorByHeight(field.GetVertexHeight(x, z) - field.Origin.Y));
 
     /// <summary>Chunks with a colour per sample, stored row by row, x first.</summary>
     public static IReadOnlyList<TerrainChunk> Build(HeightField field, Color[] sampleColors, int chunkCells = 64)
     {
-        if (sampleColors.Length != field.SamplesX * field.SamplesZ)
-            throw new ArgumentException($"The field has {field.SamplesX * field.SamplesZ} samples but {sampleColors.Length} colours were given.", nameof(sampleColors));
-        return Build(field, chunkCells, (x, z) => sampleColors[z * field.SamplesX + x]);
+        if (sampleColors.Length != field.Resolution * field.Resolution)
+            throw new ArgumentException($"The field has {field.Resolution * field.Resolution} samples but {sampleColors.Length} colours were given.", nameof(sampleColors));
+        return Build(field, chunkCells, (x, z) => sampleColors[z * field.Resolution + x]);
     }
 
     private static IReadOnlyList<TerrainChunk> Build(HeightField field, int chunkCells, Func<int, int, Color> colorAt)
@@ -29,12 +29,12 @@ public static class TerrainMeshBuilder
         if (chunkCells is < 1 or > MaxChunkCells)
             throw new ArgumentOutOfRangeException(nameof(chunkCells), chunkCells, $"A chunk is 1 to {MaxChunkCells} cells across.");
         var chunks = new List<TerrainChunk>();
-        for (var firstZ = 0; firstZ < field.CellsZ; firstZ += chunkCells)
+        for (var firstZ = 0; firstZ < field.Cells; firstZ += chunkCells)
         {
-            for (var firstX = 0; firstX < field.CellsX; firstX += chunkCells)
+            for (var firstX = 0; firstX < field.Cells; firstX += chunkCells)
             {
-                var cellsX = Math.Min(chunkCells, field.CellsX - firstX);
-                var cellsZ = Math.Min(chunkCells, field.CellsZ - firstZ);
+                var cellsX = Math.Min(chunkCells, field.Cells - firstX);
+                var cellsZ = Math.Min(chunkCells, field.Cells - firstZ);
                 chunks.Add(new TerrainChunk(BuildChunk(field, firstX, firstZ, cellsX, cellsZ, colorAt), firstX, firstZ, cellsX, cellsZ));
             }
         }
@@ -50,8 +50,8 @@ public static class TerrainMeshBuilder
             for (var x = firstX; x <= firstX + cellsX; x++)
             {
                 // Texture coordinates span the whole field, so one texture covers all chunks without seams.
-                var uv = new Vector2((float)x / field.CellsX, (float)z / field.CellsZ);
-                builder.AddVertex(field.GetPosition(x, z), field.GetNormal(x, z), uv, colorAt(x, z));
+                var uv = new Vector2((float)x / field.Cells, (float)z / field.Cells);
+                builder.AddVertex(field.GetVertexPosition(x, z), field.GetVertexNormal(x, z), uv, colorAt(x, z));
             }
         }
 

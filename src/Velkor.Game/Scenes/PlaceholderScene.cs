@@ -53,7 +53,7 @@ public sealed class PlaceholderScene : SceneDefinition
     {
         var samples = (int)(MapSize / CellSize) + 1;
         var origin = new Vector3(-MapSize / 2f, 0f, -MapSize / 2f);
-        return HeightField.FromFunction(samples, samples, CellSize, origin, static (x, z) =>
+        return HeightField.FromFunction(samples, CellSize, origin, static (x, z) =>
             28f * PerlinNoise.Sample(x / 260f + 10f, z / 260f + 10f) + 6f * PerlinNoise.Sample(x / 60f, z / 60f));
     }
 
@@ -74,7 +74,7 @@ public sealed class PlaceholderScene : SceneDefinition
         foreach (var box in boxes)
         {
             var gameObject = construction.Create("Box");
-            gameObject.Transform.Position = new Vector3(box.Position.X, GroundHeight(field, box.Position) + box.Size.Y / 2f, box.Position.Z);
+            gameObject.Transform.Position = new Vector3(box.Position.X, field.SampleHeight(box.Position.X, box.Position.Z) + box.Size.Y / 2f, box.Position.Z);
             gameObject.Transform.Rotation = Rotations.FromEuler(new Vector3(0f, box.Yaw, 0f));
             gameObject.Transform.LocalScale = box.Size;
             var renderer = gameObject.AddComponent<MeshRenderer>();
@@ -94,7 +94,7 @@ public sealed class PlaceholderScene : SceneDefinition
             var spot = new Vector3(random.NextSingle() * 600f - 300f, 0f, random.NextSingle() * 600f + 30f);
             var height = 7f + random.NextSingle() * 6f;
             var radius = height * 0.3f;
-            var position = new Vector3(spot.X, GroundHeight(field, spot) + height / 2f, spot.Z);
+            var position = new Vector3(spot.X, field.SampleHeight(spot.X, spot.Z) + height / 2f, spot.Z);
             trees.AddInstance(position, Quaternion.Identity, new Vector3(radius, height, radius));
         }
     }
@@ -103,17 +103,11 @@ public sealed class PlaceholderScene : SceneDefinition
     {
         var gameObject = construction.Create("Main Camera");
         var position = new Vector3(0f, 0f, -40f);
-        gameObject.Transform.Position = position with { Y = GroundHeight(field, position) + 35f };
+        gameObject.Transform.Position = position with { Y = field.SampleHeight(position.X, position.Z) + 35f };
         gameObject.Transform.LookAt(new Vector3(0f, 10f, 140f));
         gameObject.AddComponent<Camera>();
     }
 
-    private static float GroundHeight(HeightField field, Vector3 position)
-    {
-        var x = Math.Clamp((int)MathF.Round((position.X - field.Origin.X) / field.CellSize), 0, field.CellsX);
-        var z = Math.Clamp((int)MathF.Round((position.Z - field.Origin.Z) / field.CellSize), 0, field.CellsZ);
-        return field.Origin.Y + field.GetHeight(x, z);
-    }
 
     private static Texture CheckerTexture()
     {

@@ -35,7 +35,7 @@ public class CullingTests
     public void TerrainDrawsOnlyChunksInViewAndWithinDrawDistance()
     {
         var engine = new GameEngine();
-        var field = HeightField.FromFunction(101, 101, 10f, new Vector3(-500f, 0f, -500f), (_, _) => 0f);
+        var field = HeightField.FromFunction(101, 10f, new Vector3(-500f, 0f, -500f), (_, _) => 0f);
         var terrain = engine.CreateObject("terrain").AddComponent<TerrainRenderer>();
         terrain.Chunks = TerrainMeshBuilder.Build(field, _ => Color.White, chunkCells: 10);
         terrain.Material = new Material();
