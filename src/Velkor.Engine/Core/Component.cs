@@ -31,6 +31,9 @@ public abstract class Component
 
     internal bool IsAwake { get; private set; }
 
+    /// <summary>Its wake callback threw; a component that wakes first and fails stops its construction.</summary>
+    internal bool AwakeFailed { get; private set; }
+
     internal bool HasStarted { get; private set; }
 
     /// <summary>Whether enable callbacks have run for the current active-and-enabled period.</summary>
@@ -110,7 +113,7 @@ public abstract class Component
     internal void RunAwake()
     {
         IsAwake = true;
-        Invoke(this, static c => c.Awake());
+        AwakeFailed = !Invoke(this, static c => c.Awake());
     }
 
     internal void RunStart()
@@ -137,16 +140,18 @@ public abstract class Component
             Invoke(this, static c => c.OnDestroy());
     }
 
-    /// <summary>Runs a callback so that its exception is logged and the rest of the frame goes on.</summary>
-    internal static void Invoke(Component component, Action<Component> callback)
+    /// <summary>Runs a callback so that its exception is logged and the rest of the frame goes on; false when it threw.</summary>
+    internal static bool Invoke(Component component, Action<Component> callback)
     {
         try
         {
             callback(component);
+            return true;
         }
         catch (Exception exception)
         {
             Log.Exception(exception);
+            return false;
         }
     }
 }

@@ -34,23 +34,21 @@ public sealed class Construction
 
     public GameObject Create(string name, GameObject parent) => Create(name, parent.Transform);
 
-    /// <summary>Wakes everything built: first components that wake first, then the rest in build order.</summary>
+    /// <summary>
+    /// Wakes everything built: first components that wake first, then the rest in build order.
+    /// When one that wakes first fails (a scope that cannot be built), nothing else wakes: the build does not start.
+    /// </summary>
     internal void Finish()
     {
         IsFinished = true;
         foreach (var gameObject in _objects)
             gameObject.AwaitsWake = false;
 
-        foreach (var gameObject in _objects)
+        if (!WakeFirstComponents())
         {
-            if (gameObject.IsDestroyed || !gameObject.ActiveInHierarchy)
-                continue;
-            for (var i = 0; i < gameObject.ComponentCount; i++)
-            {
-                var component = gameObject.GetComponentAt(i);
-                if (component is IWakesFirst)
-                    gameObject.RefreshComponent(component);
-            }
+            foreach (var gameObject in _objects)
+                gameObject.AwaitsWake = true;
+            return;
         }
 
         foreach (var gameObject in _objects)
@@ -60,5 +58,25 @@ public sealed class Construction
             for (var i = 0; i < gameObject.ComponentCount; i++)
                 gameObject.RefreshComponent(gameObject.GetComponentAt(i));
         }
+    }
+
+    private bool WakeFirstComponents()
+    {
+        var woke = true;
+        foreach (var gameObject in _objects)
+        {
+            if (gameObject.IsDestroyed || !gameObject.ActiveInHierarchy)
+                continue;
+            for (var i = 0; i < gameObject.ComponentCount; i++)
+            {
+                var component = gameObject.GetComponentAt(i);
+                if (component is not IWakesFirst)
+                    continue;
+                gameObject.RefreshComponent(component);
+                woke &= !component.AwakeFailed;
+            }
+        }
+
+        return woke;
     }
 }

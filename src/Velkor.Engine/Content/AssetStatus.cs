@@ -1,0 +1,8 @@
+namespace Velkor.Engine.Content;
+
+public enum AssetStatus
+{
+    Pending,
+    Succeeded,
+    Failed,
+}
