@@ -1,3 +1,4 @@
+using Velkor.Engine.Mathematics;
 using System.Numerics;
 using Velkor.Engine.Physics;
 

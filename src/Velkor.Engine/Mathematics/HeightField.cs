@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkor.Engine.Physics;
+namespace Velkor.Engine.Mathematics;
 
 /// <summary>
 /// A terrain surface over a regular square grid of heights. Each cell is split along its diagonal from its
@@ -47,6 +47,9 @@ public sealed class HeightField
 
     public Vector3 Origin { get; }
 
+    /// <summary>Cells along each side.</summary>
+    public int Cells => Resolution - 1;
+
     /// <summary>Length of each side of the field.</summary>
     public float Size => (Resolution - 1) * CellSize;
 
@@ -58,6 +61,34 @@ public sealed class HeightField
 
     /// <summary>The height of vertex (x, z), <see cref="Origin"/>'s height included.</summary>
     public float GetVertexHeight(int x, int z) => Origin.Y + _heights[z * Resolution + x];
+
+    /// <summary>World position of vertex (x, z).</summary>
+    public Vector3 GetVertexPosition(int x, int z) => Origin + new Vector3(x * CellSize, _heights[z * Resolution + x], z * CellSize);
+
+    /// <summary>The smooth normal at vertex (x, z), from the slopes to its neighbours (one-sided at the edges).</summary>
+    public Vector3 GetVertexNormal(int x, int z)
+    {
+        var left = Math.Max(x - 1, 0);
+        var right = Math.Min(x + 1, Cells);
+        var back = Math.Max(z - 1, 0);
+        var front = Math.Min(z + 1, Cells);
+        var slopeX = (VertexHeight(right, z) - VertexHeight(left, z)) / ((right - left) * CellSize);
+        var slopeZ = (VertexHeight(x, front) - VertexHeight(x, back)) / ((front - back) * CellSize);
+        return Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ));
+    }
+
+    /// <summary>Builds a field by asking for the height above the origin at each vertex's world x and z.</summary>
+    public static HeightField FromFunction(int resolution, float cellSize, Vector3 origin, Func<float, float, float> heightAt)
+    {
+        var heights = new float[resolution * resolution];
+        for (var z = 0; z < resolution; z++)
+        {
+            for (var x = 0; x < resolution; x++)
+                heights[z * resolution + x] = heightAt(origin.X + x * cellSize, origin.Z + z * cellSize);
+        }
+
+        return new HeightField(resolution, cellSize, origin, heights);
+    }
 
     public bool Contains(float x, float z)
     {
