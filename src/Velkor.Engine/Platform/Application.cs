@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Velkor.Engine.Platform;
 
-/// <summary>Facts about the running application.</summary>
+/// <summary>Facts about the running application, and the way out of it.</summary>
 public static class Application
 {
     private const string DataFolderName = "Velkor";
@@ -18,6 +18,22 @@ public static class Application
 
     /// <summary>The two-letter name of the user interface's language, e.g. "en".</summary>
     public static string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+
+    /// <summary>Raised by <see cref="Quit"/>; the window host listens while its window is open.</summary>
+    public static event Action? QuitRequested;
+
+    /// <summary>Ends the run after the current frame. Without a window open, only the log hears of it.</summary>
+    public static void Quit()
+    {
+        var handlers = QuitRequested;
+        if (handlers is null)
+        {
+            Core.Log.Info("Quit asked for with no window open.");
+            return;
+        }
+
+        handlers();
+    }
 
     private static string CreatePersistentDataFolder()
     {

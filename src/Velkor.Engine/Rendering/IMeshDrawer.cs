@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Velkor.Engine.Rendering;
+
+/// <summary>What renderers hand their visible meshes to: the drawing backend, or a recorder in tests.</summary>
+public interface IMeshDrawer
+{
+    /// <summary>Draws a mesh with a world matrix in the game's frame.</summary>
+    void Draw(Mesh mesh, Material material, in Matrix4x4 world);
+
+    /// <summary>Draws one mesh once per world matrix in a single call.</summary>
+    void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds);
+}
+
+/// <summary>The view a renderer culls against: the camera's volume and position.</summary>
+public readonly struct CullingView
+{
+    public CullingView(Frustum frustum, Vector3 cameraPosition)
+    {
+        Frustum = frustum;
+        CameraPosition = cameraPosition;
+    }
+
+    public Frustum Frustum { get; }
+
+    public Vector3 CameraPosition { get; }
+
+    /// <summary>Inside the view volume and no further than the draw distance from the camera.</summary>
+    public bool Sees(in Bounds bounds, float drawDistance) =>
+        bounds.DistanceSquaredTo(CameraPosition) <= drawDistance * drawDistance && Frustum.Intersects(bounds);
+}

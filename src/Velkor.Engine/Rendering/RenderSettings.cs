@@ -1,0 +1,53 @@
+using System.Numerics;
+using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
+
+namespace Velkor.Engine.Rendering;
+
+/// <summary>The light, fog and sky every camera of an engine draws with.</summary>
+public sealed class RenderSettings
+{
+    private Vector3 _sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+    private float _fogDensity = 0.0015f;
+
+    /// <summary>The settings of an engine, made with the defaults on first use.</summary>
+    public static RenderSettings Of(GameEngine engine)
+    {
+        var settings = engine.GetModule<RenderSettings>();
+        if (settings is null)
+        {
+            settings = new RenderSettings();
+            engine.SetModule(settings);
+        }
+
+        return settings;
+    }
+
+    /// <summary>The way sunlight travels, in the game's frame; kept at unit length, a zero vector is ignored.</summary>
+    public Vector3 SunDirection
+    {
+        get => _sunDirection;
+        set
+        {
+            if (value.LengthSquared() > 1e-12f)
+                _sunDirection = Vector3.Normalize(value);
+            else
+                Log.Warning("The sun direction needs a length; it stays as it was.");
+        }
+    }
+
+    public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f, 1f);
+
+    public Color AmbientColor { get; set; } = new(0.42f, 0.46f, 0.52f, 1f);
+
+    public Color SkyColor { get; set; } = new(0.62f, 0.74f, 0.86f, 1f);
+
+    public Color FogColor { get; set; } = new(0.66f, 0.74f, 0.82f, 1f);
+
+    /// <summary>Exponential-squared fog: the share of fog at distance d is 1 − e^−(density·d)²; 0 is no fog.</summary>
+    public float FogDensity
+    {
+        get => _fogDensity;
+        set => _fogDensity = MathF.Max(value, 0f);
+    }
+}

@@ -1,0 +1,30 @@
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+uniform vec3 sunDirection;   // the way the light travels, unit length
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform vec3 fogColor;
+uniform float fogDensity;
+uniform vec3 cameraPosition;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#ifdef LIT
+    float sunlight = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+    vec3 color = albedo.rgb * (ambientColor + sunColor * sunlight);
+#else
+    vec3 color = albedo.rgb;
+#endif
+    float fogDepth = fogDensity * distance(fragPosition, cameraPosition);
+    float fog = 1.0 - exp(-fogDepth * fogDepth);
+    finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+}

@@ -1,0 +1,34 @@
+namespace Velkor.Engine.Rendering;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+}
+
+/// <summary>An image for materials, 8-bit RGBA, top row first; uploaded by the drawing backend on first use.</summary>
+public sealed class Texture
+{
+    private readonly byte[] _rgba;
+
+    public Texture(int width, int height, byte[] rgba)
+    {
+        if (width < 1 || height < 1)
+            throw new ArgumentException($"A texture is at least 1 × 1 pixels, not {width} × {height}.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{width} × {height} RGBA pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public TextureFilter Filter { get; init; } = TextureFilter.Bilinear;
+
+    public ReadOnlySpan<byte> Rgba => _rgba;
+
+    internal object? GpuCopy { get; set; }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Velkor.Engine.Content;
+
+namespace Velkor.Settings;
+
+/// <summary>The player's settings: compact JSON with the fields by name, in declaration order.</summary>
+public sealed class UserSettings
+{
+    /// <summary>What every float and index of a new record holds until set; a stored one is filled from the defaults.</summary>
+    public const int Unset = -1;
+
+    /// <summary>What the camera tilt holds until set (-1 is a real tilt).</summary>
+    public const int UnsetCameraAngle = -100;
+
+    private const string DefaultSettingsKey = "DefaultUserSettings";
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        // A NaN is written as "NaN" rather than failing the save, and read back as a value out of its domain.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private static UserSettings? _defaultSettings;
+
+    public UserInputSettings Input = new();
+    public UserGeneralSettings General = new();
+
+    /// <summary>Where the defaults asset is loaded from; start-up sets it to the engine's store.</summary>
+    public static AssetStore? DefaultSettingsStore { get; set; }
+
+    /// <summary>
+    /// The one default record of the run, loaded on the first call. Every call sets its locale to the device's
+    /// default, so it is shared and must not be edited: <see cref="Clone"/> it first.
+    /// </summary>
+    public static UserSettings GetDefaultSettings()
+    {
+        _defaultSettings ??= LoadDefaultSettings(
+            DefaultSettingsStore ?? throw new InvalidOperationException("No asset store is set to load the default user settings from."));
+        _defaultSettings.General.LocalizationId = LocalizationList.GetDefaultLocalizationId();
+        return _defaultSettings;
+    }
+
+    /// <summary>Reads a new record; members missing from the text keep their unset markers, unknown ones are ignored.</summary>
+    /// <exception cref="JsonException">The text is not a JSON object of settings.</exception>
+    public static UserSettings FromJson(string json)
+    {
+        var settings = JsonSerializer.Deserialize<UserSettings>(json, JsonOptions)
+            ?? throw new JsonException("The text holds no settings record.");
+        // An explicit null counts as a missing sub-record.
+        settings.Input ??= new UserInputSettings();
+        settings.General ??= new UserGeneralSettings();
+        return settings;
+    }
+
+    /// <summary>The input manager centres a 0..1 sensitivity with this.</summary>
+    public static float FormatValue(float value) => value - 0.5f;
+
+    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+
+    public UserSettings Clone() => new() { Input = Input.Clone(), General = General.Clone() };
+
+    internal static UserSettings LoadDefaultSettings(AssetStore store)
+    {
+        // Loaded once per run and never released.
+        var asset = store.LoadAsync<UserSettingsSO>(DefaultSettingsKey).WaitForCompletion()
+            ?? throw new InvalidOperationException($"The default user settings asset \"{DefaultSettingsKey}\" could not be loaded.");
+        return asset.Settings
+            ?? throw new InvalidOperationException($"The default user settings asset \"{DefaultSettingsKey}\" holds no Settings.");
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Velkor.Engine.Rendering;
+
+namespace Velkor.Engine.Tests.Rendering;
+
+/// <summary>Remembers what renderers asked to draw.</summary>
+internal sealed class RecordingDrawer : IMeshDrawer
+{
+    public List<Mesh> Meshes { get; } = new();
+
+    public List<Vector3> InstancePositions { get; } = new();
+
+    public void Draw(Mesh mesh, Material material, in Matrix4x4 world) => Meshes.Add(mesh);
+
+    public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        foreach (var world in worlds)
+            InstancePositions.Add(world.Translation);
+    }
+}

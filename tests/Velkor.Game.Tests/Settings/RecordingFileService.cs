@@ -1,0 +1,39 @@
+using Velkor.Services;
+using Velkor.Services.Interfaces;
+
+namespace Velkor.Game.Tests.Settings;
+
+/// <summary>The real file service over a folder, counting writes and able to fail reads or moves as a broken disk would.</summary>
+internal sealed class RecordingFileService(string folder) : IFileService
+{
+    private readonly FileService _files = new(folder);
+
+    public int Saves { get; private set; }
+
+    public bool FailLoads { get; init; }
+
+    public bool FailMoves { get; init; }
+
+    public bool FileExists(string path) => _files.FileExists(path);
+
+    public void Save(string path, string text)
+    {
+        Saves++;
+        _files.Save(path, text);
+    }
+
+    public string Load(string path) => FailLoads ? throw new IOException("The disk did not answer.") : _files.Load(path);
+
+    public string GetPathTo(string target) => _files.GetPathTo(target);
+
+    public string FastByteArrayEncrypt(string text, string key) => _files.FastByteArrayEncrypt(text, key);
+
+    public string FastByteArrayDecrypt(string text, string key) => _files.FastByteArrayDecrypt(text, key);
+
+    public void Move(string sourcePath, string destinationPath)
+    {
+        if (FailMoves)
+            throw new UnauthorizedAccessException("The folder is read-only.");
+        _files.Move(sourcePath, destinationPath);
+    }
+}
