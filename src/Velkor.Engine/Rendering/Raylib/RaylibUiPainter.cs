@@ -7,6 +7,7 @@ using EngineColor = Velkor.Engine.Mathematics.Color;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
+using RlTextureFilter = Raylib_cs.TextureFilter;
 using UiRect = Velkor.Engine.UI.Rect;
 
 namespace Velkor.Engine.Rendering.Raylib;
@@ -184,7 +185,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             {
                 // Sprites are mostly drawn smaller than their pictures: mipmaps keep their edges smooth.
                 Rl.GenTextureMipmaps(ref texture);
-                Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Rl.SetTextureFilter(texture, RlTextureFilter.Trilinear);
                 loaded = texture;
             }
         }
@@ -208,7 +209,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             var fromFile = Rl.LoadFontEx(file, pixels, Codepoints, Codepoints.Length);
             if (Rl.IsFontValid(fromFile))
             {
-                Rl.SetTextureFilter(fromFile.Texture, TextureFilter.Bilinear);
+                Rl.SetTextureFilter(fromFile.Texture, RlTextureFilter.Bilinear);
                 loaded = fromFile;
             }
         }
