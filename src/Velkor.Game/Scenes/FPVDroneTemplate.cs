@@ -32,14 +32,11 @@ public sealed class FPVDroneTemplate : ObjectTemplate
     private const float LinearDamping = 0.4f;
     private const float AngularDamping = 0.5f;
 
-    private readonly DroneTuning _tuning;
-
-    public FPVDroneTemplate(DroneTuning tuning) => _tuning = tuning;
-
     public override string Name => "FPV Drone";
 
     public override GameObject Build(Construction construction)
     {
+        var tuning = DroneTuning.Load(construction.Engine);
         var root = construction.Create(Name);
         root.Layer = PhysicsLayers.Drone;
         var body = root.AddComponent(new Rigidbody
@@ -53,20 +50,20 @@ public sealed class FPVDroneTemplate : ObjectTemplate
         });
         AddColliders(root);
 
-        var receiver = root.AddComponent(new Receiver { _settings = _tuning.Receiver, _terrainLayer = LayerMask.FromLayers(PhysicsLayers.Terrain) });
+        var receiver = root.AddComponent(new Receiver { _settings = tuning.Receiver, _terrainLayer = LayerMask.FromLayers(PhysicsLayers.Terrain) });
         root.AddComponent(new Gyro());
         root.AddComponent(new Accelerometer());
-        var battery = root.AddComponent(new BatteryController { _settings = _tuning.Battery });
+        var battery = root.AddComponent(new BatteryController { _settings = tuning.Battery });
         var motors = root.AddComponent(new MotorController
         {
             _fl = AddMotor(construction, root, body, "Motor FL", -1f, 1f),
             _fr = AddMotor(construction, root, body, "Motor FR", 1f, 1f),
             _bl = AddMotor(construction, root, body, "Motor BL", -1f, -1f),
             _br = AddMotor(construction, root, body, "Motor BR", 1f, -1f),
-            _motorSettings = _tuning.Motor,
-            _movePidSettings = _tuning.MovePid,
-            _yawPidSettings = _tuning.YawPid,
-            _flightCharacteristics = _tuning.FlightCharacteristics,
+            _motorSettings = tuning.Motor,
+            _movePidSettings = tuning.MovePid,
+            _yawPidSettings = tuning.YawPid,
+            _flightCharacteristics = tuning.FlightCharacteristics,
         });
         root.AddComponent(new FPVDroneController { _motorController = motors, _batteryController = battery, _receiver = receiver });
         return root;

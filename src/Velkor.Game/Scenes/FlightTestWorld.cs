@@ -32,10 +32,6 @@ public sealed class FlightTestWorld : SceneDefinition
     private const float CellSize = 4f;
     private static readonly Vector3 FieldCorner = new(-256f, 0f, -128f);
 
-    private readonly DefaultUserInputSettingsSO _inputSettings;
-
-    public FlightTestWorld(DefaultUserInputSettingsSO inputSettings) => _inputSettings = inputSettings;
-
     public override string Name => "Flight Test World";
 
     public override int BuildIndex => TestBuildIndex;
@@ -62,7 +58,10 @@ public sealed class FlightTestWorld : SceneDefinition
         world.JammingZone(JammingZoneCentre, JammingZoneRadius, SignalInterferenceLevel.Strong);
         world.WindZone(WindZoneCentre, WindZoneSize, new Vector2(6f, 10f));
 
-        var input = world.InputManager(_inputSettings);
+        var engine = construction.Engine;
+        var input = world.InputManager(
+            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
+            SceneAssets.LoadInputActions(engine));
         world.Transmitter(TransmitterPosition, input);
         yield return 1f;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Core;
+using Velkor.Engine.Input;
 using Velkor.Engine.Mathematics;
 
 namespace Velkor.Input;
@@ -53,6 +54,12 @@ public sealed class UserInputManager : Component
         _userRollSensitivity = UserFactor(rollSensitivity, global);
         _userYawSensitivity = UserFactor(yawSensitivity, global);
     }
+
+    /// <summary>Called by the input-action player with every new value of the right stick, the return to rest included.</summary>
+    public void OnRightStick(InputValue value) => ApplyRightStick(value.Get<Vector2>());
+
+    /// <summary>Called by the input-action player with every new value of the left stick, the return to rest included.</summary>
+    public void OnLeftStick(InputValue value) => ApplyLeftStick(value.Get<Vector2>());
 
     internal void ApplyRightStick(Vector2 stick)
     {
