@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly Action _quit;
     private RaylibFrameRenderer? _renderer;
     private bool _quitRequested;
+    private RaylibUiOverlay? _ui;
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -57,6 +58,7 @@ public sealed class WindowHost : IDisposable
         if (_options.TargetFrameRate > 0)
             Raylib.SetTargetFPS(_options.TargetFrameRate);
 
+        _ui = RaylibUiOverlay.Install(Engine);
         _renderer = new RaylibFrameRenderer(Engine);
         Engine.Renderer = _renderer;
         _quitRequested = false;
@@ -123,6 +125,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_renderer is null)
             return;
+        _ui?.Dispose();
+        _ui = null;
         Application.QuitRequested -= _quit;
         Engine.Renderer = null;
         _renderer.Dispose();

@@ -246,7 +246,12 @@ public class DroneHudTests
 
         localization.SelectLocale(locale);
 
-        Assert.Equal(new[] { lowBattery, landNow, noSignal }, texts.Select(w => w.GetComponent<Label>()!.Text));
+        foreach (var (warning, expected) in texts.Zip(new[] { lowBattery, landNow, noSignal }))
+        {
+            var labels = new List<Label>();
+            warning.GetComponentsInChildren(labels);
+            Assert.Equal(new[] { expected, expected }, labels.Select(label => label.Text));
+        }
     }
 
     [Fact]
