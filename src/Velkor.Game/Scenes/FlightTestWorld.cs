@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Connections;
 using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Input;
 
