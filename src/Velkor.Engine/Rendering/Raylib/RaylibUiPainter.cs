@@ -178,7 +178,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             {
                 // Sprites are mostly drawn smaller than their pictures: mipmaps keep their edges smooth.
                 Rl.GenTextureMipmaps(ref texture);
-                Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Rl.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
                 loaded = texture;
             }
         }
@@ -202,7 +202,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             var fromFile = Rl.LoadFontEx(file, pixels, Codepoints, Codepoints.Length);
             if (Rl.IsFontValid(fromFile))
             {
-                Rl.SetTextureFilter(fromFile.Texture, TextureFilter.Bilinear);
+                Rl.SetTextureFilter(fromFile.Texture, Raylib_cs.TextureFilter.Bilinear);
                 loaded = fromFile;
             }
         }
