@@ -1,9 +1,11 @@
 using System.Collections;
+using Velkor.Engine.Audio;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone.Interfaces;
+using Velkor.Gameplay;
 using Velkor.Input;
 using Velkor.UI.Drone;
 
@@ -32,6 +34,7 @@ public sealed class DroneConfigurator : Component
     [Inject]
     internal DroneUIPresenter? _droneUIPresenter;
 
+    internal List<MotorAudioPlayer> _motorAudioPlayers = new();
     internal List<Joystick> _joysticks = new();
 
     private bool _isInitialized;
@@ -48,6 +51,13 @@ public sealed class DroneConfigurator : Component
 
     /// <summary>Calls back once the drone's parts are ready: after the handle has started, and a quarter second more.</summary>
     public void WaitInitialized(Action? onInitialized) => StartRoutine(WaitUntilReady(onInitialized));
+
+    /// <summary>Connects every motor's sound to the scene's pause and mixer.</summary>
+    public void ConfigurateAudio(LoopPause missionPause, AudioMixer mixer)
+    {
+        for (var i = 0; i < _motorAudioPlayers.Count; i++)
+            _motorAudioPlayers[i].Setup(missionPause, mixer);
+    }
 
     public void ConfiguratePostProcessing(RenderPipeline rendererData) => PostProcessing.Setup(rendererData);
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velkor.Engine.Audio;
+using Velkor.Engine.Composition;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
@@ -26,6 +28,13 @@ public sealed class DroneSpawner : Component, IDroneSpawner
     internal bool _randomTransmitterPosition = true;
     internal List<Transform> _spawnPoints = new();
     internal AssetReference _defaultDronePrefab;
+
+    // None means the engine's own pipeline and mixer, which every scene shares.
+    internal RenderPipeline? _rendererData;
+    internal AudioMixer? _audioMixer;
+
+    [Inject]
+    internal LoopPause _missionPause = null!;
 
     private AssetHandle<ObjectTemplate>? _droneLoad;
 
@@ -116,7 +125,8 @@ public sealed class DroneSpawner : Component, IDroneSpawner
 
     private void ConfigureDrone(DroneConfigurator configurator, Action? onCompleted)
     {
-        configurator.ConfiguratePostProcessing(RenderPipeline.Of(Engine));
+        configurator.ConfigurateAudio(_missionPause, _audioMixer ?? AudioSystem.Of(Engine).Mixer);
+        configurator.ConfiguratePostProcessing(_rendererData ?? RenderPipeline.Of(Engine));
         onCompleted?.Invoke();
     }
 }

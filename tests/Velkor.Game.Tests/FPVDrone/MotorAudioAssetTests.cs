@@ -1,0 +1,43 @@
+using Velkor.Engine.Content;
+using Velkor.Engine.Platform;
+using Velkor.FPVDrone;
+using Velkor.Game.Tests.Support;
+using Velkor.Scenes;
+
+namespace Velkor.Game.Tests.FPVDrone;
+
+public class MotorAudioAssetTests
+{
+    [Fact]
+    public void GameMotorSoundPlaysTheHumMadeInCodeAndRisesWithThrust()
+    {
+        var engine = new HeadlessHost().Engine;
+        GameAssets.Install(engine);
+
+        var settings = AssetStore.Of(engine).LoadAsync<MotorAudioSO>(GameAssets.MotorAudioSettingsKey).WaitForCompletion();
+
+        Assert.NotNull(settings);
+        Assert.Equal(44_100, settings.AudioClip.SampleCount);
+        Assert.Equal(0f, settings.VolumeCurve.Evaluate(0f));
+        Assert.True(settings.VolumeCurve.Evaluate(0.5f) < settings.VolumeCurve.Evaluate(1f));
+        Assert.True(settings.PitchCurve.Evaluate(0.2f) < settings.PitchCurve.Evaluate(0.8f));
+    }
+
+    [Theory]
+    [InlineData("""{ "VolumeCurve": { "keys": [] }, "PitchCurve": { "keys": [] } }""", "names no clip")]
+    [InlineData("""{ "AudioClip": "Audio/Nothing", "VolumeCurve": { "keys": [] }, "PitchCurve": { "keys": [] } }""", "Audio/Nothing cannot be loaded")]
+    [InlineData("""{ "AudioClip": "Audio/MotorHum", "PitchCurve": { "keys": [] } }""", "no volume curve")]
+    public void IncompleteMotorSoundFailsItsLoadNamingWhatIsMissing(string json, string reason)
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "Motor.json"), json);
+        var engine = new HeadlessHost().Engine;
+        var store = AssetStore.Install(engine, folder.Path);
+        GameAssets.Install(engine);
+
+        var load = store.LoadAsync<MotorAudioSO>("Motor");
+
+        Assert.Null(load.WaitForCompletion());
+        Assert.Contains(reason, load.Error);
+    }
+}
