@@ -91,7 +91,8 @@ public class MotorMixerTests
     {
         LogMessageHandler capture = (message, _, type) =>
         {
-            if (type == LogType.Error)
+            // Other tests log at the same time: keep only this component's own messages.
+            if (type == LogType.Error && message.StartsWith("MotorController", StringComparison.Ordinal))
                 _errors.Add(message);
         };
         Log.MessageReceived += capture;
