@@ -6,9 +6,12 @@ using Velkor.Engine.Rendering;
 
 // Runs the game's first scene in a real window and checks that it draws: a screenshot at full render scale,
 // then one at half scale through the sharpening upscale and a full-screen pass. Needs a display (a virtual one will do).
+if (args is ["hud", var hudFolder])
+    return Velkor.EndToEnd.HudScenario.Run(hudFolder);
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png>");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud <folder>");
     return 2;
 }
 
