@@ -1,8 +1,11 @@
 using System.Numerics;
 using Velkor.Connections;
+using Velkor.Engine.Core;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Support;
+using Velkor.Lifetimes;
 using Velkor.Scenes;
+using Velkor.UI.Interfaces;
 
 namespace Velkor.Game.Tests.Flight;
 
@@ -22,6 +25,10 @@ public class DroneTemplateTests
             Assert.Same(drone.GetComponent<MotorController>(), controller._motorController);
             Assert.Same(drone.GetComponent<BatteryController>(), controller._batteryController);
         }
+
+        // The HUD's way back belongs to its own drone.
+        IViewActionRecorder RecorderOf(GameObject drone) => drone.GetComponent<FPVDroneLifetimeScope>()!.Container.Resolve<IViewActionRecorder>();
+        Assert.NotSame(RecorderOf(world.Drone), RecorderOf(second));
     }
 
     [Fact]

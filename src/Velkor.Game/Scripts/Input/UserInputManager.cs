@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Mathematics;
+using Velkor.Settings;
 
 namespace Velkor.Input;
 
@@ -94,7 +95,7 @@ public sealed class UserInputManager : Component
         RaiseWhenDeflected(stick);
     }
 
-    private static float Centred(float slider) => 2f * (slider - 0.5f);
+    private static float Centred(float slider) => 2f * UserSettings.FormatValue(slider);
 
     private static float UserFactor(float axisSensitivity, float global)
     {

@@ -2,6 +2,7 @@ using Velkor.Connections;
 using Velkor.Engine.Composition;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
+using Velkor.UI;
 
 namespace Velkor.Lifetimes;
 
@@ -10,6 +11,7 @@ public sealed class FPVDroneLifetimeScope : LifetimeScope
 {
     protected override void Configure(IContainerBuilder builder)
     {
+        builder.Register<ViewActionRecorder>(Lifetime.Scoped).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<Receiver>()).AsSelf().As<IReceiver>();
         builder.RegisterComponent(GetComponent<Gyro>()).AsSelf().As<IGyro>();
         builder.RegisterComponent(GetComponent<BatteryController>()).AsSelf().As<IBatteryController>().As<IBatteryControllerInfo>();
