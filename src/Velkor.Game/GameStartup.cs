@@ -1,6 +1,9 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Content;
 using Velkor.Engine.Platform;
+using Velkor.Gameplay.Core;
 using Velkor.Scenes;
+using Velkor.Settings;
 
 namespace Velkor;
 
@@ -11,10 +14,15 @@ public static class GameStartup
 
     public static WindowOptions Window { get; } = new() { Title = Title };
 
-    /// <summary>Registers the scenes and loads the first one.</summary>
+    /// <summary>Teaches the engine the game's assets, registers the four scenes and loads the main menu.</summary>
     public static void Start(GameEngine engine)
     {
-        engine.Scenes.Register(new PlaceholderScene());
-        engine.Scenes.LoadScene(PlaceholderScene.Index);
+        GameAssets.Install(engine);
+        UserSettings.DefaultSettingsStore = AssetStore.Of(engine);
+        engine.Scenes.Register(new MainMenuScene());
+        engine.Scenes.Register(new LoadingScene());
+        engine.Scenes.Register(TrainingScene.Mission());
+        engine.Scenes.Register(TrainingScene.Training());
+        engine.Scenes.LoadScene(SceneLoader._mainMenuSceneId);
     }
 }

@@ -12,6 +12,7 @@ namespace Velkor.Scenes;
 /// </summary>
 public static class GameAssets
 {
+    public const string DroneKey = "Drones/FPVDrone";
     public const string MotorHumKey = "Audio/MotorHum";
     public const string MotorAudioSettingsKey = "Drone/MotorAudioSettings";
 
@@ -25,6 +26,7 @@ public static class GameAssets
         var store = AssetStore.Of(engine);
         store.Register(MotorHumKey, ClipSynthesizer.MotorHum());
         MotorAudioAssetLoader.Install(store);
+        store.Register(DroneKey, new FPVDroneTemplate());
     }
 
     private sealed class InstalledMarker;

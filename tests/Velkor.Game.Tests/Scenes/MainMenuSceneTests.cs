@@ -2,17 +2,19 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Gameplay.Core;
 
 namespace Velkor.Game.Tests.Scenes;
 
-public class PlaceholderSceneTests
+public class MainMenuSceneTests
 {
     [Fact]
-    public void TheFirstSceneHasACameraThatSeesGroundBoxesAndTreesUnderTheTitle()
+    public void TheFirstSceneIsTheMenuWhoseSwayingCameraSeesGroundBuildingsAndTrees()
     {
         var host = new HeadlessHost();
         GameStartup.Start(host.Engine);
         host.Frames(3);
+        Assert.Equal(SceneLoader._mainMenuSceneId, host.Engine.Scenes.ActiveScene.BuildIndex);
 
         var pipeline = RenderPipeline.Of(host.Engine);
         var cameras = new List<Camera>();
@@ -22,11 +24,12 @@ public class PlaceholderSceneTests
         var seen = new CountingDrawer();
         pipeline.DrawRenderers(seen, new CullingView(camera.GetFrustum(16f / 9f), camera.Transform.Position));
         Assert.True(seen.TerrainChunks > 0, "no ground in view");
-        Assert.True(seen.Boxes >= 3, $"{seen.Boxes} boxes in view");
+        Assert.True(seen.Boxes >= 3, $"{seen.Boxes} buildings in view");
         Assert.True(seen.Instances > 0, "no trees in view");
 
-        var title = Assert.IsType<OverlayText>(Assert.Single(pipeline.Overlays));
-        Assert.Equal(GameStartup.Title, title.Text);
+        var rotation = camera.Transform.Rotation;
+        host.Frames(60);
+        Assert.NotEqual(rotation, camera.Transform.Rotation);
     }
 
     private sealed class CountingDrawer : IMeshDrawer

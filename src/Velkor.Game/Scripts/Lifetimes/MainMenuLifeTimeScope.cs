@@ -1,0 +1,33 @@
+using Velkor.Audio;
+using Velkor.Engine.Composition;
+using Velkor.Gameplay;
+using Velkor.Gameplay.Core;
+using Velkor.Ranks;
+using Velkor.Services;
+using Velkor.Services.Interfaces;
+using Velkor.Settings;
+using Velkor.UI;
+
+namespace Velkor.Lifetimes;
+
+/// <summary>The main menu's scope: the player's saved experience and rank, the settings and the start menu.</summary>
+public sealed class MainMenuLifeTimeScope : BaseUILifeTimeScope
+{
+    internal FadeScreen? _fadeScreen;
+    internal RankList? _rankList;
+
+    protected override void Configure(IContainerBuilder builder)
+    {
+        builder.Register<FileService>(Lifetime.Scoped).As<IFileService>();
+        builder.Register<UserGameDataService>(Lifetime.Scoped).As<IUserGameDataService>();
+        RegisterScenes(builder);
+        builder.Register<SceneLoader>(Lifetime.Singleton);
+        builder.Register<UserSettingsSaver>(Lifetime.Singleton);
+        builder.RegisterComponent(_fadeScreen);
+        builder.RegisterComponent(GetComponent<GameExit>());
+        builder.RegisterComponent(GetComponent<UISoundPlayer>());
+        // The rank list is passed unchecked: the rank service rejects a missing one itself.
+        builder.Register<IRankService>(resolver => new RankService(resolver.Resolve<IUserGameDataService>(), _rankList!), Lifetime.Singleton);
+        RegisterBaseUI(builder);
+    }
+}
