@@ -1,3 +1,4 @@
+using Velkor.Engine.Content;
 using System.Numerics;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
@@ -75,7 +76,8 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    public static DynamicGraphicQualitySO QualitySettings() => TuningAssets.Load<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality");
+    public static DynamicGraphicQualitySO QualitySettings() => 
+        AssetStore.Of(new HeadlessHost().Engine).LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion()!;
 }
 
 internal sealed class SignalStandIn : IReceiver
