@@ -22,7 +22,7 @@ namespace Velkor.EndToEnd;
 
 /// <summary>
 /// Two scenes for looking at the screens: a menu with the start menu, the rank widget and the settings, and a
-/// flight scene with the pause and training end screens, each over the placeholder landscape and wired by a
+/// flight scene with the pause and training end screens, each over the stand-in landscape and wired by a
 /// small scope of their own. Saves go to <paramref name="dataFolder"/>.
 /// </summary>
 internal abstract class ScreenScene(string dataFolder) : SceneDefinition
@@ -31,15 +31,8 @@ internal abstract class ScreenScene(string dataFolder) : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        foreach (var progress in new PlaceholderScene().Build(construction))
-            yield return progress * 0.5f;
-        // The landscape's own caption would sit under the screens.
-        for (var i = 0; i < construction.Scene.ObjectCount; i++)
-        {
-            if (construction.Scene.GetObject(i).GetComponent<OverlayText>() is { } caption)
-                caption.Enabled = false;
-        }
-
+        foreach (var _ in StandInWorld.Build(construction))
+            yield return 0.5f;
         BuildScreens(construction);
     }
 

@@ -68,6 +68,7 @@ public sealed class FPVDroneTemplate : ObjectTemplate
             _flightCharacteristics = tuning.FlightCharacteristics,
         });
         root.AddComponent(new FPVDroneController());
+        DroneEquipment.Fit(construction, root, body);
         return root;
     }
 

@@ -4,7 +4,8 @@ using Velkor.Engine.Input;
 namespace Velkor.Game.Tests.Support;
 
 /// <summary>
-/// Flies the test world's drone with the two sticks of the virtual gamepad, as a player would. Stick values are
+/// Flies the test world's drone with the two sticks of a gamepad, as a player would (the virtual gamepad belongs
+/// to the drone's touch sticks, which write it every frame). Stick values are
 /// what the pilot means, after the sticks' dead zone: the thumb goes that far past it.
 /// </summary>
 internal sealed class Pilot
@@ -14,12 +15,12 @@ internal sealed class Pilot
     private const float DeadZoneOuter = 0.925f;
 
     private readonly FlightWorld _world;
-    private readonly VirtualGamepad _gamepad;
+    private readonly Gamepad _gamepad;
 
     public Pilot(FlightWorld world)
     {
         _world = world;
-        _gamepad = InputSystem.Of(world.Engine).VirtualGamepad;
+        _gamepad = InputSystem.Of(world.Engine).Gamepad;
     }
 
     /// <summary>Left stick: x yaw, y throttle. It reaches the drone from the next frame on.</summary>

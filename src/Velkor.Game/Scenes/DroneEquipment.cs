@@ -1,0 +1,103 @@
+using System.Numerics;
+using Velkor.Ammunition;
+using Velkor.Engine.Audio;
+using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
+using Velkor.Engine.Physics;
+using Velkor.Engine.Rendering;
+using Velkor.FPVDrone;
+using Velkor.FPVDrone.Settings;
+using Velkor.Lifetimes;
+using Velkor.Scenes.UI;
+using Velkor.Utilities;
+
+namespace Velkor.Scenes;
+
+/// <summary>
+/// Fits a flying frame out as the player's drone: the FPV camera with its freeze and noise, the HUD and the touch
+/// sticks, one sound per motor, the crash detector, the warhead with its detonator and explosion, and the handle.
+/// </summary>
+internal static class DroneEquipment
+{
+    internal const string CollisionDetectorSettingsKey = "Drone/CollisionDetectorSettings";
+
+    private static readonly Vector3 CameraMount = new(0f, 0.04f, 0.12f);
+    private const float CameraFieldOfView = 80f;
+    private const float CameraFar = 1500f;
+    private const float ExplosionSeconds = 2.5f;
+
+    // Each motor starts its hum at its own point of the clip, so the four never sound in unison.
+    private static readonly float[] MotorSampleParts = [1.01f, 1.6f, 2.3f, 3.7f];
+
+    // The chance that a check finds the picture live, by signal strength.
+    private static readonly Curve LiveChance = new([new Keyframe(0f, 0f), new Keyframe(0.15f, 0.5f, 5f, 5f), new Keyframe(0.3f, 1f, 0f, 0f)]);
+
+    public static void Fit(Construction construction, GameObject root, Rigidbody body)
+    {
+        var engine = construction.Engine;
+        var camera = AddCamera(construction, root);
+        root.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = LiveChance });
+        root.AddComponent(new DronePostProcessing { _cameraData = camera });
+
+        var warhead = root.AddComponent(new IAmmunition { _isPlayerAmmunition = true });
+        root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root) });
+        root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, CollisionDetectorSettingsKey) });
+
+        DroneHudBuilder.Build(construction, root.Transform);
+        var sticks = TouchZonesBuilder.Build(construction, root.Transform);
+        var configurator = root.AddComponent(new DroneConfigurator
+        {
+            _rigidbody = body,
+            _droneTransform = root.Transform,
+            _motorAudioPlayers = AddMotorSounds(engine, root),
+            _joysticks = { sticks.Left, sticks.Right },
+        });
+
+        // The handle and the motor sounds are filled by the drone's scope without being registered.
+        root.GetComponent<FPVDroneLifetimeScope>()!.AddAutoInjectObject(configurator.GameObject);
+    }
+
+    private static Camera AddCamera(Construction construction, GameObject root)
+    {
+        var mount = construction.Create("Drone Camera", root);
+        mount.Transform.LocalPosition = CameraMount;
+        var camera = mount.AddComponent(new Camera { FieldOfView = CameraFieldOfView, Far = CameraFar });
+        mount.AddComponent<AudioListener>();
+        var freezeImage = construction.Create("Freeze Image", root).AddComponent<StillImage>();
+        freezeImage.Enabled = false;
+        mount.AddComponent(new DroneCamera { _freezeImage = freezeImage });
+        return camera;
+    }
+
+    private static List<MotorAudioPlayer> AddMotorSounds(GameEngine engine, GameObject root)
+    {
+        var settings = SceneAssets.Load<MotorAudioSO>(engine, GameAssets.MotorAudioSettingsKey);
+        var motors = new List<Motor>();
+        root.GetComponentsInChildren(motors, includeInactive: true);
+        var players = new List<MotorAudioPlayer>(motors.Count);
+        for (var i = 0; i < motors.Count; i++)
+        {
+            var motorObject = motors[i].GameObject;
+            players.Add(motorObject.AddComponent(new MotorAudioPlayer
+            {
+                _audioSettings = settings,
+                _motorAudioSamplePart = MotorSampleParts[i % MotorSampleParts.Length],
+                _audioSource = motorObject.AddComponent(new AudioSource { Loop = true }),
+            }));
+        }
+
+        return players;
+    }
+
+    /// <summary>A fireball that the detonator releases where the drone was; it burns out by itself.</summary>
+    private static GameObject AddExplosion(Construction construction, GameObject root)
+    {
+        var explosion = construction.Create("Explosion", root);
+        var fireball = explosion.AddComponent<MeshRenderer>();
+        fireball.Mesh = Primitives.Sphere(1.6f, 16, 10);
+        fireball.Material = new Material(Shader.Unlit) { Color = new Color(1f, 0.55f, 0.15f, 1f) };
+        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionSeconds });
+        explosion.SetActive(false);
+        return explosion;
+    }
+}
