@@ -22,7 +22,7 @@ namespace Velkor.EndToEnd;
 
 /// <summary>
 /// Two scenes for looking at the screens: a menu with the start menu, the rank widget and the settings, and a
-/// flight scene with the pause and training end screens, each over the stand-in landscape and wired by a
+/// flight scene with the pause and training end screens, each over the game's world and wired by a
 /// small scope of their own. Saves go to <paramref name="dataFolder"/>.
 /// </summary>
 internal abstract class ScreenScene(string dataFolder) : SceneDefinition
@@ -31,9 +31,9 @@ internal abstract class ScreenScene(string dataFolder) : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        foreach (var _ in StandInWorld.Build(construction))
-            yield return 0.5f;
+        GameWorld.Build(construction);
         BuildScreens(construction);
+        yield break;
     }
 
     protected abstract void BuildScreens(Construction construction);

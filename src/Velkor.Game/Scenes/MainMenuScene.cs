@@ -3,6 +3,7 @@ using Velkor.Assets.Scripts.UI;
 using Velkor.Audio;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
 using Velkor.Engine.Rendering;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
@@ -17,8 +18,9 @@ namespace Velkor.Scenes;
 /// </summary>
 public sealed class MainMenuScene : SceneDefinition
 {
-    private static readonly Vector3 CameraPosition = new(0f, 38f, -60f);
-    private static readonly Vector3 CameraTarget = new(0f, 12f, 140f);
+    // Above the first start place, looking down toward the village it faces.
+    private const float CameraHeight = 28f;
+    private const float CameraPitch = 9f;
 
     public override string Name => "Main Menu";
 
@@ -26,31 +28,38 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        StandInWorld? world = null;
-        foreach (var step in StandInWorld.Build(construction))
-        {
-            world = step;
-            yield return world is null ? 0.3f : 0.7f;
-        }
+        var engine = construction.Engine;
+        GameWorld.Map(engine);
+        yield return 0.5f;
+        var world = GameWorld.Build(construction);
+        yield return 0.8f;
 
-        BuildCamera(construction, world!);
-        var fadeScreen = FadeCurtainBuilder.Build(construction);
-
+        BuildCamera(construction, world.Map.StartPoints[0]);
         var scopeObject = construction.Create(Name);
-        var scope = scopeObject.AddComponent(new MainMenuLifeTimeScope { _fadeScreen = fadeScreen });
+        var scope = scopeObject.AddComponent(new MainMenuLifeTimeScope
+        {
+            _fadeScreen = FadeCurtainBuilder.Build(construction),
+            _rankList = ScreenAssets.Of(engine).LoadRankList(),
+        });
+        SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
         scopeObject.AddComponent<GameExit>();
-        scopeObject.AddComponent(new UISoundPlayer { _audioSource = scopeObject.AddComponent<AudioSource>() });
+        var clickSource = scopeObject.AddComponent(new AudioSource { OutputGroup = AudioSystem.Of(engine).Mixer.FindFirstGroup("Master") });
+        scopeObject.AddComponent(new UISoundPlayer { _audioSource = clickSource });
+        scopeObject.AddComponent(DynamicQuality.Create(engine));
+
+        StartMenuBuilder.Build(construction);
+        SettingsScreenBuilder.Build(construction);
+        RankDisplayBuilder.Build(construction);
         scope.FindAllPresenters();
         scope.FindAllViews();
         yield return 1f;
     }
 
     /// <summary>The camera stands on a rig so the sway moves it about the rig's pose.</summary>
-    private static void BuildCamera(Construction construction, StandInWorld world)
+    private static void BuildCamera(Construction construction, World.StartPoint start)
     {
         var rig = construction.Create("Camera Rig");
-        rig.Transform.Position = CameraPosition with { Y = world.Ground.SampleHeight(CameraPosition.X, CameraPosition.Z) + CameraPosition.Y };
-        rig.Transform.LookAt(CameraTarget);
+        rig.Transform.SetPositionAndRotation(start.Position + new Vector3(0f, CameraHeight, 0f), Rotations.FromEuler(new Vector3(CameraPitch, start.Yaw, 0f)));
         var camera = construction.Create("Main Camera", rig);
         camera.AddComponent(new Camera { Far = 1500f });
         camera.AddComponent<AudioListener>();

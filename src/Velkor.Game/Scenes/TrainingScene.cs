@@ -1,6 +1,5 @@
-using System.Numerics;
 using Velkor.Ads;
-using Velkor.Audio;
+using Velkor.Connections;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
@@ -14,14 +13,12 @@ using Velkor.Scenes.UI;
 namespace Velkor.Scenes;
 
 /// <summary>
-/// The training scene: the world, the pilot's input and radio, the drone's start stand, the observer camera
-/// for after the crash, the screens, and the scope object that carries the scene's gameplay components.
+/// The training scene: the world, the pilot's input and radio, the observer camera for after the crash, the
+/// pause, training end and settings screens, and the scope object that carries the scene's gameplay components.
 /// The mission scene is built the same way until it has its own content.
 /// </summary>
 public sealed class TrainingScene : SceneDefinition
 {
-    private static readonly Vector3 TransmitterOffset = new(0f, 0.2f, 0f);
-
     private TrainingScene(string name, int buildIndex)
     {
         Name = name;
@@ -39,41 +36,42 @@ public sealed class TrainingScene : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        StandInWorld? world = null;
-        foreach (var step in StandInWorld.Build(construction))
-        {
-            world = step;
-            yield return world is null ? 0.3f : 0.7f;
-        }
-
         var engine = construction.Engine;
-        var builder = new WorldBuilder(construction);
-        var input = builder.InputManager(
+        GameWorld.Map(engine);
+        yield return 0.4f;
+        var world = GameWorld.Build(construction);
+        yield return 0.8f;
+
+        var input = new WorldBuilder(construction).InputManager(
             SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
             SceneAssets.LoadInputActions(engine));
-        var transmitter = builder.Transmitter(world!.StartPoints[0].Position, input);
-        var observer = BuildObserver(construction);
+        var transmitter = world.Transmitter.AddComponent(new Transmitter { _position = world.Antenna });
 
-        var fadeScreen = FadeCurtainBuilder.Build(construction);
-        var scopeObject = fadeScreen.GameObject;
+        // The scope's table wants the scene's curtain on the scope's own object.
+        var scopeObject = FadeCurtainBuilder.Build(construction).GameObject;
         scopeObject.Name = Name;
         var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = input });
         scopeObject.AddComponent(new DroneSpawner
         {
-            _startStand = BuildStartStand(construction).Transform,
-            _transmitter = transmitter.Transform,
-            _transmitterOffset = TransmitterOffset,
-            _spawnPoints = world.StartPoints,
+            _startStand = world.StartStand.Transform,
+            _startStandOffset = world.StartStandOffset,
+            _transmitter = world.Transmitter.Transform,
+            _spawnPoints = world.StartPoints.Select(point => point.Transform).ToList(),
             _defaultDronePrefab = new AssetReference(GameAssets.DroneKey),
             _audioMixer = AudioSystem.Of(engine).Mixer,
             _rendererData = RenderPipeline.Of(engine),
         });
         scopeObject.AddComponent<GameExit>();
         scopeObject.AddComponent<LoopPause>();
-        scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = observer });
+        scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = BuildObserver(construction) });
+        SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
         scopeObject.AddComponent<TrainingAdsManager>();
-        var sound = construction.Create("UI Sound", scopeObject);
-        sound.AddComponent(new UISoundPlayer { _audioSource = sound.AddComponent<AudioSource>() });
+        scopeObject.AddComponent(DynamicQuality.Create(engine));
+        UiSoundBuilder.Build(construction, scopeObject.Transform);
+
+        PauseScreenBuilder.Build(construction);
+        TrainingEndScreenBuilder.Build(construction);
+        SettingsScreenBuilder.Build(construction);
 
         var initializer = construction.Create("Training Loop Initializer");
         initializer.AddComponent<TrainingLoopInitializer>();
@@ -82,18 +80,6 @@ public sealed class TrainingScene : SceneDefinition
         scope.FindAllPresenters();
         scope.FindAllViews();
         yield return 1f;
-    }
-
-    private static GameObject BuildStartStand(Construction construction)
-    {
-        var stand = construction.Create("Start Stand");
-        var plate = construction.Create("Plate", stand);
-        plate.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);
-        plate.Transform.LocalScale = new Vector3(0.8f, 0.04f, 0.8f);
-        var renderer = plate.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Box(Vector3.One);
-        renderer.Material = new Material { Color = new Engine.Mathematics.Color(0.25f, 0.25f, 0.27f, 1f) };
-        return stand;
     }
 
     /// <summary>Films the crash site from above after the flight; its camera and canvas stay off until then.</summary>

@@ -9,7 +9,7 @@ namespace Velkor.Game.Tests.Scenes;
 public class MainMenuSceneTests
 {
     [Fact]
-    public void TheFirstSceneIsTheMenuWhoseSwayingCameraSeesGroundBuildingsAndTrees()
+    public void TheFirstSceneIsTheMenuWhoseSwayingCameraSeesTheWorld()
     {
         var host = new HeadlessHost();
         GameStartup.Start(host.Engine);
@@ -24,8 +24,8 @@ public class MainMenuSceneTests
         var seen = new CountingDrawer();
         pipeline.DrawRenderers(seen, new CullingView(camera.GetFrustum(16f / 9f), camera.Transform.Position));
         Assert.True(seen.TerrainChunks > 0, "no ground in view");
-        Assert.True(seen.Boxes >= 3, $"{seen.Boxes} buildings in view");
-        Assert.True(seen.Instances > 0, "no trees in view");
+        // Walls, roofs, crowns and trunks are each drawn in batches.
+        Assert.True(seen.InstancedMeshes.Count >= 3, $"{seen.InstancedMeshes.Count} kinds of building or tree in view");
 
         var rotation = camera.Transform.Rotation;
         host.Frames(60);
@@ -36,19 +36,19 @@ public class MainMenuSceneTests
     {
         public int TerrainChunks { get; private set; }
 
-        public int Boxes { get; private set; }
+        public HashSet<Mesh> InstancedMeshes { get; } = new();
 
-        public int Instances { get; private set; }
-
+        // Everything drawn one by one with many vertices is ground.
         public void Draw(Mesh mesh, Material material, in Matrix4x4 world)
         {
-            // Boxes share one 24-vertex mesh; everything else drawn one by one is ground.
-            if (mesh.VertexCount == 24)
-                Boxes++;
-            else
+            if (mesh.VertexCount > 1000)
                 TerrainChunks++;
         }
 
-        public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds) => Instances += worlds.Length;
+        public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
+        {
+            if (worlds.Length > 0)
+                InstancedMeshes.Add(mesh);
+        }
     }
 }

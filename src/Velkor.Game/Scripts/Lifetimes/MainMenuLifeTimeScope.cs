@@ -23,9 +23,12 @@ public sealed class MainMenuLifeTimeScope : BaseUILifeTimeScope
         RegisterScenes(builder);
         builder.Register<SceneLoader>(Lifetime.Singleton);
         builder.Register<UserSettingsSaver>(Lifetime.Singleton);
+        builder.RegisterComponent(GetComponent<MainMenuUserSettingsManager>()).As<IUserSettingsManager>();
+        builder.RegisterComponent(GetComponent<LocalizationManager>()).AsImplementedInterfaces();
         builder.RegisterComponent(_fadeScreen);
         builder.RegisterComponent(GetComponent<GameExit>());
         builder.RegisterComponent(GetComponent<UISoundPlayer>());
+        builder.RegisterComponent(GetComponent<DynamicGraphicQuality>());
         // The rank list is passed unchecked: the rank service rejects a missing one itself.
         builder.Register<IRankService>(resolver => new RankService(resolver.Resolve<IUserGameDataService>(), _rankList!), Lifetime.Singleton);
         RegisterBaseUI(builder);

@@ -30,7 +30,11 @@ public sealed class TrainingLoopLifetimeScope : BaseUILifeTimeScope
         builder.RegisterComponent(GetComponent<LoopPause>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<FadeScreen>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<TrainingLoop>()).As<ILoop>();
+        // Until the mission applier exists, the training flight applies what the menu applies.
+        builder.RegisterComponent(GetComponent<MainMenuUserSettingsManager>()).As<IUserSettingsManager>();
+        builder.RegisterComponent(GetComponent<LocalizationManager>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<TrainingAdsManager>()).As<IAdsShower>();
+        builder.RegisterComponent(GetComponent<DynamicGraphicQuality>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponentInChildren<UISoundPlayer>()).AsImplementedInterfaces();
         RegisterBaseUI(builder);
     }
