@@ -80,8 +80,10 @@ internal static class FlightScenario
         var sticks = InputSystem.Of(engine).VirtualGamepad;
         var start = drone.DroneTransform.Position;
         run.Hold(sticks, 0.1f, Vector2.Zero, new Vector2(0f, 0.05f));
+        // Climb, tip the nose down a little (the sticks command rates), then cruise forward.
         run.Hold(sticks, 2.5f, new Vector2(0f, 0.6f), Vector2.Zero);
-        run.Hold(sticks, 2.5f, new Vector2(0f, 0.1f), new Vector2(0f, 0.35f));
+        run.Hold(sticks, 0.25f, new Vector2(0f, 0.2f), new Vector2(0f, 0.3f));
+        run.Hold(sticks, 2.5f, new Vector2(0f, 0.2f), Vector2.Zero);
         var height = drone.DroneTransform.Position.Y - start.Y;
         var travelled = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(drone.DroneTransform.Position.X, drone.DroneTransform.Position.Z));
         Console.WriteLine($"end-to-end flight: {height:F1} m above the stand, {travelled:F1} m from it");
