@@ -36,6 +36,20 @@ internal static class FlightScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
+        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-flight-" + Guid.NewGuid().ToString("N"));
+        Application.UsePersistentDataFolder(dataFolder);
+        try
+        {
+            return RunIn(folder);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private static int RunIn(string folder)
+    {
         var problems = ErrorLog.Collect();
         var engine = new GameEngine();
         using var host = new WindowHost(engine, GameStartup.Window);

@@ -13,6 +13,13 @@ public static class Application
     /// <summary>The user's data folder for this game; created the first time it is asked for.</summary>
     public static string PersistentDataPath => _persistentDataPath ??= CreatePersistentDataFolder();
 
+    /// <summary>Keeps the run's saves and log in another folder from now on: tests and tools, never the player's own folder.</summary>
+    public static void UsePersistentDataFolder(string path)
+    {
+        Directory.CreateDirectory(path);
+        _persistentDataPath = path;
+    }
+
     /// <summary>The version the game was built as, e.g. "0.1.0".</summary>
     public static string Version { get; } = ReadVersion();
 

@@ -6,16 +6,10 @@ namespace Velkor.Scenes;
 /// <summary>The game's one map, generated on first use and kept for the run: every scene stands on the same ground.</summary>
 public static class GameWorld
 {
-    public static WorldMap Map(GameEngine engine)
-    {
-        var map = engine.GetModule<WorldMap>();
-        if (map is not null)
-            return map;
-        map = WorldGenerator.Generate();
-        engine.SetModule(map);
-        return map;
-    }
+    private static readonly Lazy<WorldMap> GeneratedMap = new(() => WorldGenerator.Generate());
+
+    public static WorldMap Map => GeneratedMap.Value;
 
     /// <summary>Builds the map into a scene under construction.</summary>
-    public static WorldObjects Build(Construction construction) => new World.WorldBuilder(construction).Build(Map(construction.Engine));
+    public static WorldObjects Build(Construction construction) => new World.WorldBuilder(construction).Build(Map);
 }

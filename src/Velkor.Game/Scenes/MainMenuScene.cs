@@ -29,7 +29,7 @@ public sealed class MainMenuScene : SceneDefinition
     public override IEnumerable<float> Build(Construction construction)
     {
         var engine = construction.Engine;
-        GameWorld.Map(engine);
+        _ = GameWorld.Map;
         yield return 0.5f;
         var world = GameWorld.Build(construction);
         yield return 0.8f;

@@ -37,7 +37,7 @@ public sealed class TrainingScene : SceneDefinition
     public override IEnumerable<float> Build(Construction construction)
     {
         var engine = construction.Engine;
-        GameWorld.Map(engine);
+        _ = GameWorld.Map;
         yield return 0.4f;
         var world = GameWorld.Build(construction);
         yield return 0.8f;

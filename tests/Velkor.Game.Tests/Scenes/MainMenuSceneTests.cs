@@ -3,6 +3,7 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.Gameplay.Core;
+using Velkor.Game.Tests.Lifetimes;
 
 namespace Velkor.Game.Tests.Scenes;
 
@@ -11,8 +12,7 @@ public class MainMenuSceneTests
     [Fact]
     public void TheFirstSceneIsTheMenuWhoseSwayingCameraSeesTheWorld()
     {
-        var host = new HeadlessHost();
-        GameStartup.Start(host.Engine);
+        var host = new GameRig().Host;
         host.Frames(3);
         Assert.Equal(SceneLoader._mainMenuSceneId, host.Engine.Scenes.ActiveScene.BuildIndex);
 
