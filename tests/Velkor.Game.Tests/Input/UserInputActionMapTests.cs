@@ -1,8 +1,8 @@
-using Velkor.Game.Tests.Support;
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Platform;
+using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.Input;
 
