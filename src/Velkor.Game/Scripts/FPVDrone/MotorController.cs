@@ -65,9 +65,11 @@ public sealed class MotorController : Component, IMotorController
             return;
         var rates = _transform!.InverseTransformDirection(_rigidbody!.AngularVelocity) * RadiansToDegrees;
         var characteristics = _flightCharacteristics!;
-        var a = _pitchPid!.UpdateAngle(Time.FixedDeltaTime, rates.X, input.Pitch * characteristics.maxPitchRate);
-        var b = _rollPid!.UpdateAngle(Time.FixedDeltaTime, rates.Z, -(input.Roll * characteristics.maxRollRate));
-        var c = _yawPid!.UpdateAngle(Time.FixedDeltaTime, rates.Y, input.Yaw * characteristics.maxYawRate);
+        // Rates are not angles: wrapping their error would turn a full-stick command of 180 deg/s, or any
+        // reversal more than 180 deg/s from the present rate, the wrong way.
+        var a = _pitchPid!.Update(Time.FixedDeltaTime, rates.X, input.Pitch * characteristics.maxPitchRate);
+        var b = _rollPid!.Update(Time.FixedDeltaTime, rates.Z, -(input.Roll * characteristics.maxRollRate));
+        var c = _yawPid!.Update(Time.FixedDeltaTime, rates.Y, input.Yaw * characteristics.maxYawRate);
 
         var throttle = input.Throttle;
         _fl!.SetPowerFactor(throttle - a - b - c);

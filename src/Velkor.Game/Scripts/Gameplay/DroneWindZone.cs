@@ -28,7 +28,7 @@ public sealed class DroneWindZone : Component, ITriggerHandler
     private readonly Action<Vector3> _setDirection;
     private readonly Action _startRandomizeForce;
     private readonly Action _startRandomizeDirection;
-    private float _currentForce;
+    internal float _currentForce;
 
     public DroneWindZone()
     {
