@@ -1,36 +1,30 @@
 using System.Diagnostics;
 using Velkor;
-using Velkor.EndToEnd;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 // Runs the game's first scene in a real window and checks that it draws: a screenshot at full render scale,
-// then one at half scale through the sharpening upscale and a full-screen pass. With --screens, opens the menu
-// and flight screens instead and writes a screenshot of each into a folder. Needs a display (a virtual one will do).
-var screens = args.Length == 2 && args[0] == "--screens";
-if (args.Length != 1 && !screens)
+// then one at half scale through the sharpening upscale and a full-screen pass. Needs a display (a virtual one will do).
+if (args is ["hud", var hudFolder])
+    return Velkor.EndToEnd.HudScenario.Run(hudFolder);
+
+if (args is ["screens", var screensFolder])
+    return Velkor.EndToEnd.ScreenScenarios.Run(screensFolder);
+
+if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd --screens <folder>");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud <folder> | Velkor.EndToEnd screens <folder>");
     return 2;
 }
 
+var screenshotPath = args[0];
 var problems = new List<string>();
 Log.MessageReceived += (message, _, type) =>
 {
     if (type is LogType.Error or LogType.Exception or LogType.Assert)
         problems.Add($"{type}: {message}");
 };
-
-if (screens)
-{
-    var result = ScreenScenarios.Run(args[1], problems);
-    foreach (var problem in problems)
-        Console.Error.WriteLine("end-to-end: " + problem);
-    return result;
-}
-
-var screenshotPath = args[0];
 
 var engine = new GameEngine();
 // Unpaced, so the frame times below are the drawing's own.

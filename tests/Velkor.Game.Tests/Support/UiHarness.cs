@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Core;
+using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
 using Velkor.Engine.UI;
 
@@ -16,7 +17,12 @@ internal sealed class UiHarness
         Host = new HeadlessHost(frameSeconds: frameSeconds);
         Ui = UiSystem.Install(Host.Engine, Pointers);
         Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
+        Localization = LocalizationSystem.Install(Host.Engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Localization.SelectLocale(0);
     }
+
+    /// <summary>The game's own string tables, English selected.</summary>
+    public LocalizationSystem Localization { get; }
 
     public HeadlessHost Host { get; }
 

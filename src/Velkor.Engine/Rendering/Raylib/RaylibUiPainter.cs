@@ -7,6 +7,7 @@ using EngineColor = Velkor.Engine.Mathematics.Color;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
+using RlTextureFilter = Raylib_cs.TextureFilter;
 using UiRect = Velkor.Engine.UI.Rect;
 
 namespace Velkor.Engine.Rendering.Raylib;
@@ -20,8 +21,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     private const int SmallestFontPixels = 6;
     private const int LargestFontPixels = 160;
+    private const int CyrillicCombiningFirst = 0x0483;
+    private const int CyrillicCombiningLast = 0x0489;
 
-    // Latin, Cyrillic and the punctuation the game's texts use: — « » ° … №.
+    // Latin, Cyrillic (without its combining marks, which no text uses and which outgrow the glyph cells) and the
+    // punctuation the game's texts use: — « » ° … №.
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly UiResources _resources;
@@ -130,18 +134,21 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var turn = drawing.RotationDegrees * (MathF.PI / 180f);
         var (sin, cos) = MathF.SinCos(turn);
         var color = ToRaylib(drawing.Color);
+        // Each fan triangle goes as a quad with its last corner doubled, as Raylib draws its own textured fans:
+        // starting a triangle batch would drop the texture.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < count; i++)
         {
             var a = outline[i];
             var b = outline[i + 1];
-            // Raylib culls triangles that wind clockwise on screen.
+            // Raylib culls faces that wind clockwise on screen.
             if (Cross(a - centre, b - centre) > 0f)
                 (a, b) = (b, a);
             Vertex(centre, drawing, sin, cos);
             Vertex(a, drawing, sin, cos);
+            Vertex(b, drawing, sin, cos);
             Vertex(b, drawing, sin, cos);
         }
 
@@ -178,7 +185,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             {
                 // Sprites are mostly drawn smaller than their pictures: mipmaps keep their edges smooth.
                 Rl.GenTextureMipmaps(ref texture);
-                Rl.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+                Rl.SetTextureFilter(texture, RlTextureFilter.Trilinear);
                 loaded = texture;
             }
         }
@@ -202,7 +209,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             var fromFile = Rl.LoadFontEx(file, pixels, Codepoints, Codepoints.Length);
             if (Rl.IsFontValid(fromFile))
             {
-                Rl.SetTextureFilter(fromFile.Texture, Raylib_cs.TextureFilter.Bilinear);
+                Rl.SetTextureFilter(fromFile.Texture, RlTextureFilter.Bilinear);
                 loaded = fromFile;
             }
         }
@@ -258,7 +265,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         for (var c = 32; c <= 126; c++)
             codepoints.Add(c);
         for (var c = 0x0400; c <= 0x04FF; c++)
-            codepoints.Add(c);
+        {
+            if (c is < CyrillicCombiningFirst or > CyrillicCombiningLast)
+                codepoints.Add(c);
+        }
+
         codepoints.AddRange(new[] { 0x2014, 0x00AB, 0x00BB, 0x00B0, 0x2026, 0x2116 });
         return codepoints.ToArray();
     }

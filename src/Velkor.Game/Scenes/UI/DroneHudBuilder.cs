@@ -50,6 +50,7 @@ public static class DroneHudBuilder
     private static readonly Color Charge = new(0.35f, 0.9f, 0.35f, 1f);
     private static readonly Color Caution = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color Danger = new(1f, 0.3f, 0.25f, 1f);
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.6f);
 
     public static DroneHud Build(Construction construction, Transform? parent = null)
     {
@@ -143,12 +144,16 @@ public static class DroneHudBuilder
         signal._noSignalText = Warning(ui, warnings.GameObject, "No Signal", "NoSignal", "NO SIGNAL", 190f, Danger, assets);
     }
 
+    /// <summary>A blinking notice: its text over a soft drop shadow, so it reads over sky and grass alike.</summary>
     private static GameObject Warning(UiBuilder ui, GameObject parent, string name, string entry, string text, float y, Color color, UiAssets assets)
     {
-        var rect = ui.Centred(name, parent, new Vector2(0f, y), new Vector2(900f, 80f));
-        UiBuilder.LocalizedText(rect, Table, entry, text, assets.BoldFont, WarningFontSize, color);
-        rect.GameObject.SetActive(false);
-        return rect.GameObject;
+        var size = new Vector2(900f, 80f);
+        var warning = ui.Centred(name, parent, new Vector2(0f, y), size).GameObject;
+        var shadow = ui.Centred("Shadow", warning, new Vector2(3f, -3f), size);
+        UiBuilder.LocalizedText(shadow, Table, entry, text, assets.BoldFont, WarningFontSize, Shadow);
+        UiBuilder.LocalizedText(ui.Centred("Text", warning, Vector2.Zero, size), Table, entry, text, assets.BoldFont, WarningFontSize, color);
+        warning.SetActive(false);
+        return warning;
     }
 
     /// <summary>A readout's panel: a dark backing behind its text, faded with the rest of the HUD.</summary>

@@ -30,9 +30,6 @@ public sealed class Joystick : UiComponent, IPointerDownHandler, IPointerUpHandl
     private float _currentDeadZone;
     private Vector2Control? _control;
 
-    /// <summary>The stick's present value.</summary>
-    public Vector2 Value => _delta;
-
     /// <summary>
     /// Takes the user's joystick size and dead zone (each 0..1, 0.5 neutral): both scale the authored values by
     /// 0.5 to 1.5, so a neutral setting keeps them as authored.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Localization;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.UI;
 using Velkor.Scenes.UI;
@@ -236,7 +235,7 @@ public class DroneHudTests
     public void WarningsSpeakTheSelectedLanguage(int locale, string lowBattery, string landNow, string noSignal)
     {
         var ui = new UiHarness();
-        var localization = LocalizationSystem.Install(ui.Engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        var localization = ui.Localization;
         localization.SelectLocale(1 - locale);
         var hud = ui.Build((c, root) => DroneHudBuilder.Build(c, root));
         var battery = hud.Battery;
@@ -246,7 +245,12 @@ public class DroneHudTests
 
         localization.SelectLocale(locale);
 
-        Assert.Equal(new[] { lowBattery, landNow, noSignal }, texts.Select(w => w.GetComponent<Label>()!.Text));
+        foreach (var (warning, expected) in texts.Zip(new[] { lowBattery, landNow, noSignal }))
+        {
+            var labels = new List<Label>();
+            warning.GetComponentsInChildren(labels);
+            Assert.Equal(new[] { expected, expected }, labels.Select(label => label.Text));
+        }
     }
 
     [Fact]
