@@ -40,7 +40,7 @@ public sealed class FlightTestWorld : SceneDefinition
 
     public override int BuildIndex => TestBuildIndex;
 
-    /// <summary>Ground height of the test world at (x, z).</summary>
+    /// <summary>Ground height of the test world at any x and this z.</summary>
     internal static float GroundHeight(float z)
     {
         var across = (z - RidgeCentreZ) / RidgeHalfWidth;
@@ -53,7 +53,7 @@ public sealed class FlightTestWorld : SceneDefinition
     public override IEnumerable<float> Build(Construction construction)
     {
         var world = new WorldBuilder(construction);
-        world.Terrain(RidgeField(), FieldCorner);
+        world.Terrain(HeightField.FromFunction(FieldResolution, CellSize, FieldCorner, static (_, z) => GroundHeight(z)), Vector3.Zero);
         yield return 0.5f;
 
         world.Obstacle("Strong Wall", StrongWallPosition, StrongWallSize, SignalInterferenceLevel.Strong);
@@ -65,18 +65,5 @@ public sealed class FlightTestWorld : SceneDefinition
         var input = world.InputManager(_inputSettings);
         world.Transmitter(TransmitterPosition, input);
         yield return 1f;
-    }
-
-    private static HeightField RidgeField()
-    {
-        var heights = new float[FieldResolution * FieldResolution];
-        for (var z = 0; z < FieldResolution; z++)
-        {
-            var height = GroundHeight(FieldCorner.Z + z * CellSize);
-            for (var x = 0; x < FieldResolution; x++)
-                heights[z * FieldResolution + x] = height;
-        }
-
-        return new HeightField(FieldResolution, CellSize, Vector3.Zero, heights);
     }
 }

@@ -39,6 +39,10 @@ public sealed class LoadingSceneController : Component
     {
         _fadeScreen = GetComponentInChildren<FadeScreen>(includeInactive: true);
         _view = GetComponentInChildren<LoadingSceneView>(includeInactive: true);
+        if (_fadeScreen is null)
+            Log.Error($"LoadingSceneController on {Name}: there is no fade curtain below it; the scenes change without one.");
+        if (_view is null)
+            Log.Error($"LoadingSceneController on {Name}: there is no loading bar below it.");
         GameObject.KeepAcrossSceneChanges();
         StartLoading();
     }
