@@ -9,6 +9,7 @@ using Velkor.FPVDrone;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Gameplay.Interfaces;
+using Velkor.Input;
 using Velkor.Ranks;
 using Velkor.Scenes;
 using Velkor.Scenes.UI;
@@ -33,17 +34,20 @@ internal abstract class ScreenScene(string dataFolder) : SceneDefinition
     {
         foreach (var progress in new PlaceholderScene().Build(construction))
             yield return progress * 0.5f;
-        // The landscape's own caption would sit under the screens.
+        Camera? camera = null;
         for (var i = 0; i < construction.Scene.ObjectCount; i++)
         {
-            if (construction.Scene.GetObject(i).GetComponent<OverlayText>() is { } caption)
+            var gameObject = construction.Scene.GetObject(i);
+            camera ??= gameObject.GetComponent<Camera>();
+            // The landscape's own caption would sit under the screens.
+            if (gameObject.GetComponent<OverlayText>() is { } caption)
                 caption.Enabled = false;
         }
 
-        BuildScreens(construction);
+        BuildScreens(construction, camera);
     }
 
-    protected abstract void BuildScreens(Construction construction);
+    protected abstract void BuildScreens(Construction construction, Camera? camera);
 }
 
 internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolder)
@@ -58,11 +62,12 @@ internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolde
 
     public SettingsScreen? Settings { get; private set; }
 
-    protected override void BuildScreens(Construction construction)
+    protected override void BuildScreens(Construction construction, Camera? camera)
     {
         var scopeObject = construction.Create("Menu Scope");
         var scope = new MenuScope { DataFolder = DataFolder };
-        scope.Applier = SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
+        scope.Applier = SettingsApplierBuilder.AddMainMenuApplier(scopeObject, camera);
+        scope.Quality = GraphicQualityBuilder.AddTo(scopeObject);
         scope.Localization = scopeObject.GetComponent<LocalizationManager>()!;
         scope.GameExit = scopeObject.AddComponent<GameExit>();
         scope.Sound = UiSoundBuilder.Build(construction, scopeObject.Transform);
@@ -81,6 +86,8 @@ internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolde
         public required string DataFolder { get; init; }
 
         public MainMenuUserSettingsManager Applier { get; set; } = null!;
+
+        public DynamicGraphicQuality Quality { get; set; } = null!;
 
         public LocalizationManager Localization { get; set; } = null!;
 
@@ -105,6 +112,7 @@ internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolde
             builder.Register(_ => new SceneLoader(Engine.Scenes), Lifetime.Singleton);
             builder.Register<UserSettingsSaver>(Lifetime.Singleton);
             builder.RegisterComponent(Applier).As<IUserSettingsManager>();
+            builder.RegisterComponent(Quality);
             builder.RegisterComponent(Localization);
             builder.RegisterComponent(Fade);
             builder.RegisterComponent(GameExit);
@@ -137,11 +145,12 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
 
     public SettingsScreen? Settings { get; private set; }
 
-    protected override void BuildScreens(Construction construction)
+    protected override void BuildScreens(Construction construction, Camera? camera)
     {
         var scopeObject = construction.Create("Flight Scope");
         var scope = new FlightScope { DataFolder = DataFolder };
-        scope.Applier = SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
+        scope.Applier = SettingsApplierBuilder.AddMissionApplier(scopeObject, camera);
+        scope.Input = scopeObject.AddComponent<UserInputManager>();
         scope.Localization = scopeObject.GetComponent<LocalizationManager>()!;
         scope.GameExit = scopeObject.AddComponent<GameExit>();
         scope.LoopPause = scopeObject.AddComponent<LoopPause>();
@@ -162,7 +171,9 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
     {
         public required string DataFolder { get; init; }
 
-        public MainMenuUserSettingsManager Applier { get; set; } = null!;
+        public MissionUserSettingsManager Applier { get; set; } = null!;
+
+        public UserInputManager Input { get; set; } = null!;
 
         public LocalizationManager Localization { get; set; } = null!;
 
@@ -191,6 +202,7 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
             builder.Register<UserSettingsSaver>(Lifetime.Singleton);
             builder.Register<IDroneSpawner>(_ => new NoDroneSpawner(), Lifetime.Singleton);
             builder.RegisterComponent(Applier).As<IUserSettingsManager>();
+            builder.RegisterComponent(Input);
             builder.RegisterComponent(Localization);
             builder.RegisterComponent(GameExit);
             builder.RegisterComponent(LoopPause);

@@ -1,7 +1,12 @@
+using System.Numerics;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
+using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.Support;
+using Velkor.Engine.UI;
+using Velkor.FPVDrone;
 using Velkor.Game.Tests.UI.Screens;
+using Velkor.Input;
 using Velkor.Scenes;
 using Velkor.Services;
 using Velkor.Settings;
@@ -35,22 +40,21 @@ public sealed class SettingsApplierTests : IDisposable
     }
 
     [Fact]
-    public void TheMainMenuAppliesTheStoredVolumeAndThenTheLanguageWhenItStarts()
+    public void TheMainMenuAppliesGraphicsAndVolumeAndThenTheLanguageWhenItStarts()
     {
-        var stored = UserSettings.GetDefaultSettings().Clone();
-        stored.General.AudioVolume = 0.5f;
-        stored.General.LocalizationId = LocalizationList.Ukrainian;
-        new UserSettingsSaver(new FileService(_rig.Folder.Path)).Save(stored);
-        var volumeWhenTheLanguageChanged = float.NaN;
-        _rig.Localization.SelectedLocaleChanged += _ => volumeWhenTheLanguageChanged = MasterVolume;
+        var stored = StoreSettings();
+        var camera = _rig.Engine.CreateObject("menu camera").AddComponent<Camera>();
+        camera.PostProcessing = true;
+        var appliedWhenTheLanguageChanged = default((int Quality, bool PostProcessing, float Volume));
+        _rig.Localization.SelectedLocaleChanged += _ => appliedWhenTheLanguageChanged = (Quality, camera.PostProcessing, MasterVolume);
 
-        var applier = BuildMainMenuApplier();
+        var applier = BuildMainMenuApplier(camera);
         Assert.Equal(0f, MasterVolume);
         _rig.Ui.Frame();
 
-        Assert.Equal(-6.0206f, MasterVolume, 3);
+        Assert.Equal((0, false, -6.0206f), (Quality, camera.PostProcessing, MathF.Round(MasterVolume, 4)));
         Assert.Equal(LocalizationList.Ukrainian, _rig.Localization.SelectedLocaleIndex);
-        Assert.Equal(-6.0206f, volumeWhenTheLanguageChanged, 3);
+        Assert.Equal((0, false, -6.0206f), (appliedWhenTheLanguageChanged.Quality, appliedWhenTheLanguageChanged.PostProcessing, MathF.Round(appliedWhenTheLanguageChanged.Volume, 4)));
 
         // Each apply reads the scene's saver again, as after the settings screen saved.
         stored.General.AudioVolume = 1f;
@@ -93,14 +97,111 @@ public sealed class SettingsApplierTests : IDisposable
         Assert.Equal(selected, _rig.Localization.SelectedLocaleIndex);
     }
 
-    private MainMenuUserSettingsManager BuildMainMenuApplier() =>
+    [Fact]
+    public void TheMissionAppliesEverythingAndTheDronesJoysticksLast()
+    {
+        StoreSettings();
+        var (applier, observer) = BuildMissionApplier();
+        var drone = new DroneParts(_rig);
+        var droneWhenTheLanguageChanged = default((bool PostProcessingSwitched, float JoystickSize));
+        _rig.Localization.SelectedLocaleChanged += _ => droneWhenTheLanguageChanged = (drone.Calls.Count > 0, drone.JoystickSize);
+
+        applier.Setup(drone.Configurator);
+        applier.ApplySettings();
+
+        Assert.Equal((0, false, -6.0206f), (Quality, observer.PostProcessing, MathF.Round(MasterVolume, 4)));
+        Assert.Equal(new[] { "post-processing off" }, drone.Calls);
+        Assert.True(PitchIsInverted(applier));
+        Assert.Equal(LocalizationList.Ukrainian, _rig.Localization.SelectedLocaleIndex);
+        Assert.Equal(DroneParts.AuthoredJoystickSize * 1.5f, drone.JoystickSize);
+        Assert.Equal((true, DroneParts.AuthoredJoystickSize), droneWhenTheLanguageChanged);
+    }
+
+    [Fact]
+    public void AfterTheDroneIsDestroyedTheMissionStillAppliesTheRest()
+    {
+        StoreSettings();
+        var (applier, observer) = BuildMissionApplier();
+        var drone = new DroneParts(_rig);
+        applier.Setup(drone.Configurator);
+        _rig.Engine.Destroy(drone.Configurator.GameObject);
+        _rig.Ui.Frame();
+
+        applier.ApplySettings();
+
+        Assert.Empty(drone.Calls);
+        Assert.Equal((0, false, -6.0206f), (Quality, observer.PostProcessing, MathF.Round(MasterVolume, 4)));
+        Assert.True(PitchIsInverted(applier));
+        Assert.Equal(LocalizationList.Ukrainian, _rig.Localization.SelectedLocaleIndex);
+    }
+
+    private int Quality => QualitySettings.Of(_rig.Engine).GetQualityLevel();
+
+    /// <summary>Stored settings that differ from the defaults in every value an applier writes.</summary>
+    private UserSettings StoreSettings()
+    {
+        var stored = UserSettings.GetDefaultSettings().Clone();
+        stored.General.GraphicsQuality = 0;
+        stored.General.UsePostProcessing = SettingBool.False;
+        stored.General.AudioVolume = 0.5f;
+        stored.General.LocalizationId = LocalizationList.Ukrainian;
+        stored.Input.JoystickSize = 1f;
+        stored.Input.InvertPitch = true;
+        new UserSettingsSaver(new FileService(_rig.Folder.Path)).Save(stored);
+        return stored;
+    }
+
+    private static bool PitchIsInverted(MissionUserSettingsManager applier)
+    {
+        var input = applier._userInputManager;
+        input.ApplyRightStick(new Vector2(0f, 0.8f));
+        return input.CurrentDroneInput.Pitch < 0f;
+    }
+
+    private (MissionUserSettingsManager Applier, Camera Observer) BuildMissionApplier() =>
         _rig.Build((_, root, scope) =>
         {
-            var applier = SettingsApplierBuilder.AddMainMenuApplier(root);
+            var observer = root.AddComponent<Camera>();
+            observer.PostProcessing = true;
+            var applier = SettingsApplierBuilder.AddMissionApplier(root, observer);
+            scope.Component(root.GetComponent<LocalizationManager>()!);
+            scope.Component(root.AddComponent(new UserInputManager { _settings = TuningAssets.Input() }));
+            scope.Component(applier);
+            return (applier, observer);
+        });
+
+    private MainMenuUserSettingsManager BuildMainMenuApplier(Camera camera) =>
+        _rig.Build((_, root, scope) =>
+        {
+            var applier = SettingsApplierBuilder.AddMainMenuApplier(root, camera);
             scope.Component(root.GetComponent<LocalizationManager>()!);
             scope.Component(applier);
             return applier;
         });
 
     private LocalizationManager BuildLocalizationManager() => _rig.Engine.CreateObject("locale").AddComponent<LocalizationManager>();
+
+    /// <summary>The drone's handle with post-processing that records its calls and one joystick.</summary>
+    private sealed class DroneParts
+    {
+        public const float AuthoredJoystickSize = 450f;
+
+        private readonly RectTransform _background;
+
+        public DroneParts(ScreenRig rig)
+        {
+            var root = rig.Engine.CreateObject("drone");
+            _background = rig.Engine.CreateObject("background", root.Transform).AddComponent<RectTransform>();
+            var stick = rig.Engine.CreateObject("stick", root.Transform).AddComponent<RectTransform>();
+            var joystick = root.AddComponent(new Joystick { _backgroundRect = _background, _stick = stick, _backgroundSize = AuthoredJoystickSize });
+            _background.SizeDelta = new Vector2(AuthoredJoystickSize);
+            Configurator = root.AddComponent(new DroneConfigurator { _postProcessing = root.AddComponent(new RecordingPostProcessing(Calls)), _joysticks = { joystick } });
+        }
+
+        public List<string> Calls { get; } = new();
+
+        public DroneConfigurator Configurator { get; }
+
+        public float JoystickSize => _background.SizeDelta.X;
+    }
 }

@@ -7,6 +7,7 @@ using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Ranks;
+using Velkor.Scenes;
 using Velkor.Scenes.UI;
 using Velkor.Scripts;
 using Velkor.Services;
@@ -124,6 +125,7 @@ public sealed class StartMenuTests : IDisposable
             scope.Add(builder => builder.Register(_ => new SceneLoader(_rig.Engine.Scenes), Lifetime.Singleton));
             scope.Add(builder => builder.RegisterComponent(applier).As<IUserSettingsManager>());
             scope.Component(root.AddComponent<GameExit>());
+            scope.Component(GraphicQualityBuilder.AddTo(root));
             scope.Component(menu.Curtain);
             foreach (var component in menu.PresentersAndViews)
                 scope.Component(component);
