@@ -191,9 +191,12 @@ public sealed class SettingsApplierTests : IDisposable
         public DroneParts(ScreenRig rig)
         {
             var root = rig.Engine.CreateObject("drone");
-            _background = rig.Engine.CreateObject("background", root.Transform).AddComponent<RectTransform>();
-            var stick = rig.Engine.CreateObject("stick", root.Transform).AddComponent<RectTransform>();
-            var joystick = root.AddComponent(new Joystick { _backgroundRect = _background, _stick = stick, _backgroundSize = AuthoredJoystickSize });
+            // The stick stays asleep: sizing it needs no input device behind it.
+            var sticks = rig.Engine.CreateObject("sticks", root.Transform);
+            sticks.SetActive(false);
+            _background = rig.Engine.CreateObject("background", sticks.Transform).AddComponent<RectTransform>();
+            var stick = rig.Engine.CreateObject("stick", sticks.Transform).AddComponent<RectTransform>();
+            var joystick = sticks.AddComponent(new Joystick { _backgroundRect = _background, _stick = stick, _backgroundSize = AuthoredJoystickSize });
             _background.SizeDelta = new Vector2(AuthoredJoystickSize);
             Configurator = root.AddComponent(new DroneConfigurator { _postProcessing = root.AddComponent(new RecordingPostProcessing(Calls)), _joysticks = { joystick } });
         }

@@ -118,3 +118,16 @@ internal sealed class CountingApplier : Component, IUserSettingsManager
 
     public void ApplySettings() => Applied++;
 }
+
+/// <summary>A scene with nothing in it, standing in for one that a screen loads.</summary>
+internal sealed class EmptyScene(int buildIndex) : SceneDefinition
+{
+    public override string Name => "Empty";
+
+    public override int BuildIndex => buildIndex;
+
+    public override IEnumerable<float> Build(Construction construction)
+    {
+        yield break;
+    }
+}

@@ -140,16 +140,4 @@ public sealed class StartMenuTests : IDisposable
             StartMenu.View, Settings.View, Settings.General, Settings.Input, Rank.View,
         ];
     }
-
-    private sealed class EmptyScene(int buildIndex) : SceneDefinition
-    {
-        public override string Name => "Empty";
-
-        public override int BuildIndex => buildIndex;
-
-        public override IEnumerable<float> Build(Construction construction)
-        {
-            yield break;
-        }
-    }
 }
