@@ -9,9 +9,12 @@ using Velkor.Engine.Rendering;
 if (args is ["hud", var hudFolder])
     return Velkor.EndToEnd.HudScenario.Run(hudFolder);
 
+if (args is ["screens", var screensFolder])
+    return Velkor.EndToEnd.ScreenScenarios.Run(screensFolder);
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud <folder>");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud <folder> | Velkor.EndToEnd screens <folder>");
     return 2;
 }
 

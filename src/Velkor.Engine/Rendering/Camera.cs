@@ -52,6 +52,28 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = Color.Black;
 
+    /// <summary>Whether the pipeline's colour grade and vignette run over this camera's picture.</summary>
+    public bool PostProcessing { get; set; }
+
+    /// <summary>
+    /// Where <see cref="Render"/> draws; a camera with a target is left out of the screen's frame. None draws to
+    /// the screen with the other cameras.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Draws this camera's view into its target texture at once, also while the camera is disabled.</summary>
+    public void Render()
+    {
+        if (TargetTexture is null)
+        {
+            Log.Error($"Camera on {Name} has no target texture to render into at once.");
+            return;
+        }
+
+        // Without a drawing backend (headless) there is nothing to draw with.
+        RenderPipeline.Of(Engine).TextureRenderer?.Render(this, TargetTexture);
+    }
+
     /// <summary>The view volume for a picture of this width-to-height ratio.</summary>
     public Frustum GetFrustum(float aspect) =>
         Frustum.FromView(Transform.Position, Transform.Rotation, FieldOfView, aspect, Near, Far);

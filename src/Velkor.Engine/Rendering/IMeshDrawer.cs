@@ -12,18 +12,28 @@ public interface IMeshDrawer
     void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds);
 }
 
-/// <summary>The view a renderer culls against: the camera's volume and position.</summary>
+/// <summary>
+/// The view a renderer culls against: the camera's volume and position, and how far detail reaches in it:
+/// <see cref="DetailDistanceScale"/> multiplies the draw distance of repeated objects, and beyond
+/// <see cref="TerrainBasemapDistance"/> terrain draws its cheap base.
+/// </summary>
 public readonly struct CullingView
 {
-    public CullingView(Frustum frustum, Vector3 cameraPosition)
+    public CullingView(Frustum frustum, Vector3 cameraPosition, float detailDistanceScale = 1f, float terrainBasemapDistance = float.PositiveInfinity)
     {
         Frustum = frustum;
         CameraPosition = cameraPosition;
+        DetailDistanceScale = detailDistanceScale;
+        TerrainBasemapDistance = terrainBasemapDistance;
     }
 
     public Frustum Frustum { get; }
 
     public Vector3 CameraPosition { get; }
+
+    public float DetailDistanceScale { get; }
+
+    public float TerrainBasemapDistance { get; }
 
     /// <summary>Inside the view volume and no further than the draw distance from the camera.</summary>
     public bool Sees(in Bounds bounds, float drawDistance) =>

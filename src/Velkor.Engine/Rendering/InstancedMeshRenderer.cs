@@ -30,7 +30,7 @@ public sealed class InstancedMeshRenderer : Renderer
 
     public Material? Material { get; set; }
 
-    /// <summary>Copies further than this from the camera are not drawn.</summary>
+    /// <summary>Copies further than this from the camera, times the view's detail scale, are not drawn.</summary>
     public float DrawDistance { get; set; } = float.PositiveInfinity;
 
     public int InstanceCount => _locals.Count;
@@ -67,10 +67,11 @@ public sealed class InstancedMeshRenderer : Renderer
         if (_posesChanged)
             UpdateWorldPoses(_mesh);
 
+        var drawDistance = DrawDistance * view.DetailDistanceScale;
         var visibleCount = 0;
         for (var i = 0; i < _locals.Count; i++)
         {
-            if (view.Sees(_worldBounds[i], DrawDistance))
+            if (view.Sees(_worldBounds[i], drawDistance))
                 _visible[visibleCount++] = _worlds[i];
         }
 

@@ -31,6 +31,10 @@ internal sealed class MeshBuilder
         return index;
     }
 
+    /// <summary>A copy of a coloured vertex lowered by <paramref name="drop"/>; its normal, texture coordinate and colour stay.</summary>
+    public int AddDroppedCopy(int vertex, float drop) =>
+        AddVertex(_positions[vertex] - new Vector3(0f, drop, 0f), _normals[vertex], _uvs[vertex], _colors[vertex]);
+
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add((ushort)a);

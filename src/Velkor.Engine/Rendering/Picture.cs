@@ -22,6 +22,9 @@ public sealed class Picture
 
     public ReadOnlySpan<byte> Rgba => _rgba;
 
+    /// <summary>A texture of the same pixels; both share them, and neither changes them.</summary>
+    public Texture ToTexture() => new(Width, Height, _rgba);
+
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;

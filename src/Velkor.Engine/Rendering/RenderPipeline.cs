@@ -11,9 +11,10 @@ public enum UpscalingFilter
 }
 
 /// <summary>
-/// How an engine's frame is drawn: the cameras into a target of <see cref="RenderScale"/> times the screen,
-/// upscaled to the screen, then the active full-screen passes in list order, then the overlays (the UI).
-/// Scale, filter and passes are global and may change at any time.
+/// How an engine's frame is drawn: the cameras into a target of <see cref="RenderScale"/> times the screen (each
+/// through <see cref="CameraPostProcessing"/> when it asks for it), smoothed by the quality level's anti-aliasing,
+/// upscaled to the screen, covered by a shown <see cref="StillImage"/>, then the active full-screen passes in list
+/// order, then the overlays (the UI). Scale, filter and passes are global and may change at any time.
 /// </summary>
 public sealed class RenderPipeline
 {
@@ -22,6 +23,7 @@ public sealed class RenderPipeline
 
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly List<StillImage> _stills = new();
     private float _renderScale = 1f;
 
     /// <summary>The pipeline of an engine, made on first use.</summary>
@@ -51,6 +53,35 @@ public sealed class RenderPipeline
 
     /// <summary>Drawn over everything in list order; the UI hooks in here.</summary>
     public List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>
+    /// The colour grade and vignette of cameras with post-processing on; its floats are "exposure", "contrast",
+    /// "saturation" and "vignette" (0 none, 1 dark corners).
+    /// </summary>
+    public Material CameraPostProcessing { get; } = CreateCameraPostProcessing();
+
+    /// <summary>The screen in pixels; the drawing backend keeps it current (0 with no window).</summary>
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Draws cameras into render textures at once; the drawing backend sets it, none when headless.</summary>
+    public IRenderTextureRenderer? TextureRenderer { get; set; }
+
+    /// <summary>The picture of the still image that shows, if any.</summary>
+    public Texture? ShownStill
+    {
+        get
+        {
+            for (var i = _stills.Count - 1; i >= 0; i--)
+            {
+                if (_stills[i].Texture is { } texture)
+                    return texture;
+            }
+
+            return null;
+        }
+    }
 
     public int CameraCount => _cameras.Count;
 
@@ -82,6 +113,10 @@ public sealed class RenderPipeline
             _renderers[i].Draw(drawer, view);
     }
 
+    /// <summary>A readable copy of a render texture, top row first; black when no backend draws (headless).</summary>
+    public Picture ReadPixels(RenderTexture texture) =>
+        TextureRenderer?.ReadPixels(texture) ?? new Picture(texture.Width, texture.Height, BlackPixels(texture.Width * texture.Height));
+
     internal void Add(Camera camera) => _cameras.Add(camera);
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
@@ -89,4 +124,26 @@ public sealed class RenderPipeline
     internal void Add(Renderer renderer) => _renderers.Add(renderer);
 
     internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+
+    internal void AddStill(StillImage still) => _stills.Add(still);
+
+    internal void RemoveStill(StillImage still) => _stills.Remove(still);
+
+    private static Material CreateCameraPostProcessing()
+    {
+        var material = new Material(Shader.CameraPostProcessing);
+        material.SetFloat("exposure", 1.05f);
+        material.SetFloat("contrast", 1.1f);
+        material.SetFloat("saturation", 1.15f);
+        material.SetFloat("vignette", 0.45f);
+        return material;
+    }
+
+    private static byte[] BlackPixels(int count)
+    {
+        var rgba = new byte[count * 4];
+        for (var i = 3; i < rgba.Length; i += 4)
+            rgba[i] = 255;
+        return rgba;
+    }
 }

@@ -9,6 +9,7 @@ public sealed class RenderSettings
 {
     private Vector3 _sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
     private float _fogDensity = 0.0015f;
+    private float _terrainBasemapDistance = 300f;
 
     /// <summary>The settings of an engine, made with the defaults on first use.</summary>
     public static RenderSettings Of(GameEngine engine)
@@ -49,5 +50,15 @@ public sealed class RenderSettings
     {
         get => _fogDensity;
         set => _fogDensity = MathF.Max(value, 0f);
+    }
+
+    /// <summary>
+    /// Metres from the camera beyond which terrain draws its cheap base: the coarse mesh in plain vertex colours,
+    /// without the material's texture. The quality level's detail scale stretches it; never below 0.
+    /// </summary>
+    public float TerrainBasemapDistance
+    {
+        get => _terrainBasemapDistance;
+        set => _terrainBasemapDistance = MathF.Max(value, 0f);
     }
 }

@@ -15,6 +15,11 @@ public sealed class Shader
     private static readonly Lazy<Shader> UnlitShader = new(() =>
         new Shader("Unlit", ReadSource("standard.vert.glsl"), ReadSource("standard.frag.glsl")));
 
+    private static readonly Lazy<Shader> CameraPostProcessingShader = new(() =>
+        FullScreen("Camera post-processing", ReadSource("postprocessing.frag.glsl")));
+
+    private static readonly Lazy<Shader> FxaaShader = new(() => FullScreen("FXAA", ReadSource("fxaa.frag.glsl")));
+
     public Shader(string name, string vertexSource, string fragmentSource)
     {
         Name = name;
@@ -33,6 +38,12 @@ public sealed class Shader
 
     /// <summary>Texture × colour × vertex colour with fog, no light.</summary>
     public static Shader Unlit => UnlitShader.Value;
+
+    /// <summary>Colour grade and vignette over one camera's picture, by the floats exposure, contrast, saturation and vignette.</summary>
+    public static Shader CameraPostProcessing => CameraPostProcessingShader.Value;
+
+    /// <summary>Edge smoothing of the scene picture for <see cref="AntiAliasing.Fxaa"/>.</summary>
+    public static Shader Fxaa => FxaaShader.Value;
 
     /// <summary>
     /// A full-screen pass: the fragment stage reads the picture so far from texture0 at fragTexCoord and may

@@ -8,9 +8,15 @@ internal sealed class RecordingDrawer : IMeshDrawer
 {
     public List<Mesh> Meshes { get; } = new();
 
+    public List<(Mesh Mesh, Material Material)> Draws { get; } = new();
+
     public List<Vector3> InstancePositions { get; } = new();
 
-    public void Draw(Mesh mesh, Material material, in Matrix4x4 world) => Meshes.Add(mesh);
+    public void Draw(Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        Meshes.Add(mesh);
+        Draws.Add((mesh, material));
+    }
 
     public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
     {

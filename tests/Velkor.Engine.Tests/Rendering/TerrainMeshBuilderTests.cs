@@ -87,6 +87,55 @@ public class TerrainMeshBuilderTests
     }
 
     [Theory]
+    [InlineData(40, 11)] // cells a whole number of base steps
+    [InlineData(50, 14)] // ragged: the last base cell is shorter
+    public void BaseMeshesKeepEveryFourthSampleAndTheChunkEdges(int chunkCells, int baseSide)
+    {
+        var field = Hills(chunkCells * 2 + 1);
+        var built = TerrainMeshBuilder.Build(field, ByHeight, chunkCells);
+        Assert.Equal(4, built.Count);
+        foreach (var chunk in built)
+        {
+            var surface = chunk.BaseMesh.Positions[..(baseSide * baseSide)];
+            Assert.True(chunk.BaseMesh.VertexCount < chunk.Mesh.VertexCount / 8);
+            Assert.Equal(field.GetVertexPosition(chunk.FirstCellX + TerrainMeshBuilder.BaseStep, chunk.FirstCellZ), surface[1]);
+            // Its corners are the chunk's corners, so neighbouring bases meet exactly.
+            Assert.Equal(chunk.Mesh.Positions[0], surface[0]);
+            Assert.Equal(field.GetVertexPosition(chunk.FirstCellX + chunk.CellsX, chunk.FirstCellZ), surface[baseSide - 1]);
+            Assert.Equal(field.GetVertexPosition(chunk.FirstCellX + chunk.CellsX, chunk.FirstCellZ + chunk.CellsZ), surface[^1]);
+        }
+    }
+
+    [Fact]
+    public void BaseSkirtsHangBelowTheRimAndFaceOutwards()
+    {
+        var field = Hills(41);
+        var chunk = TerrainMeshBuilder.Build(field, ByHeight, chunkCells: 40).Single();
+        var mesh = chunk.BaseMesh;
+        var centre = chunk.Mesh.Bounds.Center;
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var depth = field.CellSize * TerrainMeshBuilder.BaseStep;
+        var walls = 0;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = positions[indices[i]];
+            var face = Vector3.Cross(positions[indices[i + 1]] - a, positions[indices[i + 2]] - a);
+            if (MathF.Abs(face.Y) > 1e-4f * face.Length())
+                continue;
+            walls++;
+            var b = positions[indices[i + 1]];
+            var c = positions[indices[i + 2]];
+            Assert.True(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) - MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) >= depth - 1e-3f);
+            var outwards = new Vector3(a.X - centre.X, 0f, a.Z - centre.Z);
+            Assert.True(Vector3.Dot(face, outwards) > 0f, $"Skirt triangle {i / 3} faces into the chunk.");
+        }
+
+        // Ten base cells along each of the four edges, two triangles each.
+        Assert.Equal(4 * 10 * 2, walls);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(TerrainMeshBuilder.MaxChunkCells + 1)]
     public void ChunkSizesPastSixteenBitIndicesAreRefused(int chunkCells)

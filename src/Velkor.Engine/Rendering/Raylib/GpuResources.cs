@@ -1,17 +1,19 @@
 using System.Collections.Concurrent;
 using RlMesh = Raylib_cs.Mesh;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Velkor.Engine.Rendering.Raylib;
 
 /// <summary>
-/// Uploads meshes and textures on first use and frees their GPU copies after the game lets go of them:
+/// Uploads meshes and textures and makes render textures on first use, and frees their GPU copies after the game lets go of them:
 /// a collected copy queues its buffers, and the render thread frees them at the start of the next frame.
 /// </summary>
 internal sealed unsafe class GpuResources
 {
     private readonly ConcurrentQueue<RlMesh> _collectedMeshes = new();
     private readonly ConcurrentQueue<RlTexture> _collectedTextures = new();
+    private readonly ConcurrentQueue<RlRenderTexture> _collectedRenderTextures = new();
     private readonly RlTexture _white;
 
     public GpuResources() => _white = new RlTexture
@@ -27,11 +29,11 @@ internal sealed unsafe class GpuResources
 
     public RlMesh GetMesh(Mesh mesh)
     {
-        if (mesh.GpuCopy is GpuMesh copy && copy.Owner == this)
+        if (mesh.GpuCopy is GpuCopy<RlMesh> copy && copy.Owner == this)
             return copy.Native;
-        var uploaded = new GpuMesh(this, Upload(mesh));
-        mesh.GpuCopy = uploaded;
-        return uploaded.Native;
+        var uploaded = Upload(mesh);
+        mesh.GpuCopy = new GpuCopy<RlMesh>(this, uploaded, _collectedMeshes);
+        return uploaded;
     }
 
     /// <summary>The texture's GPU copy, or Raylib's 1 × 1 white texture for none.</summary>
@@ -39,11 +41,20 @@ internal sealed unsafe class GpuResources
     {
         if (texture is null)
             return _white;
-        if (texture.GpuCopy is GpuTexture copy && copy.Owner == this)
+        if (texture.GpuCopy is GpuCopy<RlTexture> copy && copy.Owner == this)
             return copy.Native;
-        var uploaded = new GpuTexture(this, Upload(texture));
-        texture.GpuCopy = uploaded;
-        return uploaded.Native;
+        var uploaded = Upload(texture);
+        texture.GpuCopy = new GpuCopy<RlTexture>(this, uploaded, _collectedTextures);
+        return uploaded;
+    }
+
+    public RlRenderTexture GetRenderTexture(RenderTexture texture)
+    {
+        if (texture.GpuCopy is GpuCopy<RlRenderTexture> copy && copy.Owner == this)
+            return copy.Native;
+        var made = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        texture.GpuCopy = new GpuCopy<RlRenderTexture>(this, made, _collectedRenderTextures);
+        return made;
     }
 
     public void FreeCollected()
@@ -52,6 +63,8 @@ internal sealed unsafe class GpuResources
             Raylib_cs.Raylib.UnloadMesh(mesh);
         while (_collectedTextures.TryDequeue(out var texture))
             Raylib_cs.Raylib.UnloadTexture(texture);
+        while (_collectedRenderTextures.TryDequeue(out var renderTexture))
+            Raylib_cs.Raylib.UnloadRenderTexture(renderTexture);
     }
 
     /// <summary>Called before the window closes; closing it frees every GPU copy still alive.</summary>
@@ -119,41 +132,26 @@ internal sealed unsafe class GpuResources
     private static T* Allocate<T>(int count) where T : unmanaged =>
         (T*)Raylib_cs.Raylib.MemAlloc((uint)(count * sizeof(T)));
 
-    private sealed class GpuMesh
+    /// <summary>A GPU copy that queues itself for freeing when the game lets go of what it copies.</summary>
+    private sealed class GpuCopy<T> where T : struct
     {
-        public GpuMesh(GpuResources owner, RlMesh native)
+        private readonly ConcurrentQueue<T> _collected;
+
+        public GpuCopy(GpuResources owner, T native, ConcurrentQueue<T> collected)
         {
             Owner = owner;
             Native = native;
+            _collected = collected;
         }
 
         public GpuResources Owner { get; }
 
-        public RlMesh Native { get; }
+        public T Native { get; }
 
-        ~GpuMesh()
+        ~GpuCopy()
         {
             if (Owner.IsOpen)
-                Owner._collectedMeshes.Enqueue(Native);
-        }
-    }
-
-    private sealed class GpuTexture
-    {
-        public GpuTexture(GpuResources owner, RlTexture native)
-        {
-            Owner = owner;
-            Native = native;
-        }
-
-        public GpuResources Owner { get; }
-
-        public RlTexture Native { get; }
-
-        ~GpuTexture()
-        {
-            if (Owner.IsOpen)
-                Owner._collectedTextures.Enqueue(Native);
+                _collected.Enqueue(Native);
         }
     }
 }

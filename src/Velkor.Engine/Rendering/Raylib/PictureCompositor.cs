@@ -1,56 +1,49 @@
 using System.Numerics;
-using RlRenderTexture = Raylib_cs.RenderTexture2D;
 
 namespace Velkor.Engine.Rendering.Raylib;
 
 /// <summary>
-/// Owns the scene target (screen-sized; the cameras use its lower-left share for the render scale) and
-/// takes its picture to the screen: upscaled, then through the active full-screen passes.
+/// Takes the scene picture to the screen: upscaled by the pipeline's filter, covered by the shown still, then
+/// through the active full-screen passes, the last of which draws to the screen itself.
 /// </summary>
-internal sealed class PictureCompositor : IDisposable
+internal sealed class PictureCompositor
 {
-    private readonly ShaderPrograms _programs;
+    private readonly PictureBlitter _blitter;
+    private readonly GpuResources _resources;
     private readonly Shader _linear = Shader.FullScreen("Linear upscale", Shader.ReadSource("linear.frag.glsl"));
     private readonly Shader _fsr = Shader.FullScreen("FSR upscale", Shader.ReadSource("fsr.frag.glsl"));
-    private RlRenderTexture _scene;
-    private RlRenderTexture _passFront;
-    private RlRenderTexture _passBack;
-    private int _width;
-    private int _height;
 
-    public PictureCompositor(ShaderPrograms programs) => _programs = programs;
-
-    public RlRenderTexture Scene => _scene;
-
-    /// <summary>Makes the targets match the screen; they are remade only when its size changes.</summary>
-    public void MatchScreen(int width, int height)
+    public PictureCompositor(PictureBlitter blitter, GpuResources resources)
     {
-        if (width == _width && height == _height)
-            return;
-        ReleaseTargets();
-        _width = width;
-        _height = height;
-        _scene = CreateTarget(width, height);
-        _passFront = CreateTarget(width, height);
-        _passBack = CreateTarget(width, height);
+        _blitter = blitter;
+        _resources = resources;
     }
 
-    /// <summary>Takes the scene picture of the given size to the screen.</summary>
-    public void Compose(RenderPipeline pipeline, int sceneWidth, int sceneHeight, float time)
+    /// <summary>The upscale alone: the lower-left part of the source stretched over the current target.</summary>
+    public void Upscale(RenderPipeline pipeline, Raylib_cs.RenderTexture2D source, PixelRect picture, int width, int height, float time)
     {
+        var upscaler = pipeline.UpscalingFilter == UpscalingFilter.Fsr ? _fsr : _linear;
+        _blitter.Draw(source, picture, PixelRect.Whole(width, height), height, upscaler, null, time);
+    }
+
+    /// <summary>Draws the picture to the screen, which is the current target and measures the targets' size.</summary>
+    public void Compose(RenderPipeline pipeline, ViewTargets targets, Raylib_cs.RenderTexture2D source, PixelRect picture, float time)
+    {
+        var width = targets.Width;
+        var height = targets.Height;
         var passes = pipeline.Passes;
         var remaining = CountActive(passes);
-        var upscaler = pipeline.UpscalingFilter == UpscalingFilter.Fsr ? _fsr : _linear;
         if (remaining == 0)
         {
-            Draw(_scene, sceneWidth, sceneHeight, upscaler, null, time);
+            DrawPicture(pipeline, source, picture, width, height, time);
             return;
         }
 
-        Raylib_cs.Raylib.BeginTextureMode(_passFront);
-        Draw(_scene, sceneWidth, sceneHeight, upscaler, null, time);
+        Raylib_cs.Raylib.BeginTextureMode(targets.PassFront);
+        DrawPicture(pipeline, source, picture, width, height, time);
         Raylib_cs.Raylib.EndTextureMode();
 
+        var whole = PixelRect.Whole(width, height);
         for (var i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
@@ -59,18 +52,16 @@ internal sealed class PictureCompositor : IDisposable
             remaining--;
             if (remaining == 0)
             {
-                Draw(_passFront, _width, _height, pass.Material.Shader, pass.Material, time);
+                _blitter.Draw(targets.PassFront, whole, whole, height, pass.Material.Shader, pass.Material, time);
                 return;
             }
 
-            Raylib_cs.Raylib.BeginTextureMode(_passBack);
-            Draw(_passFront, _width, _height, pass.Material.Shader, pass.Material, time);
+            Raylib_cs.Raylib.BeginTextureMode(targets.PassBack);
+            _blitter.Draw(targets.PassFront, whole, whole, height, pass.Material.Shader, pass.Material, time);
             Raylib_cs.Raylib.EndTextureMode();
-            (_passFront, _passBack) = (_passBack, _passFront);
+            targets.SwapPassTargets();
         }
     }
-
-    public void Dispose() => ReleaseTargets();
 
     private static int CountActive(List<FullScreenPass> passes)
     {
@@ -84,44 +75,23 @@ internal sealed class PictureCompositor : IDisposable
         return count;
     }
 
-    private static RlRenderTexture CreateTarget(int width, int height)
+    private void DrawPicture(RenderPipeline pipeline, Raylib_cs.RenderTexture2D source, PixelRect picture, int width, int height, float time)
     {
-        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
-        Raylib_cs.Raylib.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
-        return target;
-    }
+        var still = pipeline.ShownStill;
+        if (still is null)
+        {
+            Upscale(pipeline, source, picture, width, height, time);
+            return;
+        }
 
-    /// <summary>Draws the lower-left <paramref name="width"/> × <paramref name="height"/> of a target over the whole current target.</summary>
-    private void Draw(RlRenderTexture source, int width, int height, Shader shader, Material? material, float time)
-    {
-        var program = _programs.Get(shader, instanced: false);
-        var size = new Vector2(source.Texture.Width, source.Texture.Height);
-        // Texel centres bound the samples, so the bilinear filter never reaches past the picture.
-        var sourceRect = new Vector4(0.5f / size.X, 0.5f / size.Y, (width - 0.5f) / size.X, (height - 0.5f) / size.Y);
-        Raylib_cs.Raylib.BeginShaderMode(program.Native);
-        program.UsePicture(time, new Vector2(_width, _height), size, sourceRect);
-        if (material is not null)
-            program.UseFloats(material);
-        // Render textures are stored bottom row first: a negative source height turns them upright.
+        // Stills are stored top row first, so they draw upright as they are.
+        var texture = _resources.GetTexture(still);
         Raylib_cs.Raylib.DrawTexturePro(
-            source.Texture,
-            new Raylib_cs.Rectangle(0f, 0f, width, -height),
-            new Raylib_cs.Rectangle(0f, 0f, _width, _height),
+            texture,
+            new Raylib_cs.Rectangle(0f, 0f, texture.Width, texture.Height),
+            new Raylib_cs.Rectangle(0f, 0f, width, height),
             Vector2.Zero,
             0f,
             Raylib_cs.Color.White);
-        Raylib_cs.Raylib.EndShaderMode();
-    }
-
-    private void ReleaseTargets()
-    {
-        if (_width == 0)
-            return;
-        Raylib_cs.Raylib.UnloadRenderTexture(_scene);
-        Raylib_cs.Raylib.UnloadRenderTexture(_passFront);
-        Raylib_cs.Raylib.UnloadRenderTexture(_passBack);
-        _width = 0;
-        _height = 0;
     }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
+using Velkor.FPVDrone;
+using Velkor.FPVDrone.Interfaces;
+using Velkor.Game.Tests.Support;
+using Velkor.Gameplay;
+using Velkor.Input;
+
+namespace Velkor.Game.Tests.FPVDrone;
+
+/// <summary>
+/// The drone's video feed headless: the FPV camera with its freeze image, the image freezer and the post-processing,
+/// fed by a receiver whose signal the test sets, with a read-back that hands out numbered pictures.
+/// </summary>
+internal sealed class VideoFeedRig
+{
+    public VideoFeedRig(Curve liveChance, int seed = 1)
+    {
+        Host.Engine.Random = new RandomSource(seed);
+        Pipeline.ScreenWidth = 8;
+        Pipeline.ScreenHeight = 4;
+        Pipeline.TextureRenderer = ReadBack;
+        Pipeline.Passes.Add(VideoNoise);
+        Quality = Host.Engine.CreateObject("quality").AddComponent(new DynamicGraphicQuality { _settings = QualitySettings() });
+
+        var drone = Host.Engine.CreateObject("drone");
+        var cameraObject = Host.Engine.CreateObject("fpv camera", drone.Transform);
+        Camera = cameraObject.AddComponent<Camera>();
+        FreezeImage = Host.Engine.CreateObject("freeze image").AddComponent<StillImage>();
+        FreezeImage.Enabled = false;
+        DroneCamera = cameraObject.AddComponent<DroneCamera>();
+        DroneCamera._freezeImage = FreezeImage;
+        DroneCamera.Setup(Quality);
+
+        Freezer = drone.AddComponent<ImageFreezer>();
+        Freezer._dependenceFreezeImageOnSignalStrength = liveChance;
+        Freezer._droneCamera = DroneCamera;
+        Freezer._receiver = Receiver;
+        Freezer.OnFreezeImage += () => Events.Add("freeze");
+        Freezer.OnUnFreezeImage += () => Events.Add("live");
+
+        PostProcessing = drone.AddComponent<DronePostProcessing>();
+        PostProcessing._cameraData = Camera;
+        PostProcessing._receiver = Receiver;
+    }
+
+    public HeadlessHost Host { get; } = new(frameSeconds: 0.01f);
+
+    public RenderPipeline Pipeline => RenderPipeline.Of(Host.Engine);
+
+    public SignalStandIn Receiver { get; } = new();
+
+    public ReadBackStandIn ReadBack { get; } = new();
+
+    /// <summary>A stand-in for the game's noise pass: only its material's two floats matter here.</summary>
+    public FullScreenPass VideoNoise { get; } = new("noise", new Material(Shader.FullScreen("noise", "void main() {}"))) { IsActive = false };
+
+    public DynamicGraphicQuality Quality { get; }
+
+    public Camera Camera { get; }
+
+    public StillImage FreezeImage { get; }
+
+    public DroneCamera DroneCamera { get; }
+
+    public ImageFreezer Freezer { get; }
+
+    public DronePostProcessing PostProcessing { get; }
+
+    public List<string> Events { get; } = new();
+
+    public float NoiseOpacity => VideoNoise.Material.GetFloat(DronePostProcessing.NoiseOpacityProperty);
+
+    public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
+
+    public static DynamicGraphicQualitySO QualitySettings() => TuningAssets.Load<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality");
+}
+
+internal sealed class SignalStandIn : IReceiver
+{
+    public event Action? OnThrottleZeroed
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<float>? OnSignalNoiseChanged;
+
+    public DroneInput CurrentInput => default;
+
+    public Vector3 Position => Vector3.Zero;
+
+    public bool ExistSignal => SignalStrength > 0.05f;
+
+    public float SignalStrength { get; set; } = 1f;
+
+    public int NoiseListeners => OnSignalNoiseChanged?.GetInvocationList().Length ?? 0;
+
+    public void RaiseNoise(float noise) => OnSignalNoiseChanged?.Invoke(noise);
+
+    public void AddElectronicInterference(int id)
+    {
+    }
+
+    public void UpdateElectronicInterference(int id, float value)
+    {
+    }
+
+    public void RemoveElectronicInterference(int id)
+    {
+    }
+}
+
+/// <summary>Records each render with the upscaling filter in force at that moment; each read-back is a new one-colour picture, 1, 2, 3...</summary>
+internal sealed class ReadBackStandIn : IRenderTextureRenderer
+{
+    public List<(Camera Camera, RenderTexture Target, UpscalingFilter Filter, RenderTexture? CameraTarget)> Renders { get; } = new();
+
+    public List<Picture> Pictures { get; } = new();
+
+    public void Render(Camera camera, RenderTexture target) =>
+        Renders.Add((camera, target, RenderPipeline.Of(camera.Engine).UpscalingFilter, camera.TargetTexture));
+
+    public Picture ReadPixels(RenderTexture texture)
+    {
+        var shade = (byte)(Pictures.Count + 1);
+        var rgba = new byte[texture.Width * texture.Height * 4];
+        Array.Fill(rgba, shade);
+        var picture = new Picture(texture.Width, texture.Height, rgba);
+        Pictures.Add(picture);
+        return picture;
+    }
+}

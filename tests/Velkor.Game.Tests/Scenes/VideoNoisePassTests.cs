@@ -1,0 +1,26 @@
+using Velkor.Engine.Core;
+using Velkor.Engine.Rendering;
+using Velkor.FPVDrone;
+using Velkor.Scenes;
+
+namespace Velkor.Game.Tests.Scenes;
+
+public class VideoNoisePassTests
+{
+    [Fact]
+    public void TheNoisePassGoesFirstOnceSwitchedOffWithBothProperties()
+    {
+        var pipeline = RenderPipeline.Of(new GameEngine());
+        var other = new FullScreenPass("other", new Material());
+        pipeline.Passes.Add(other);
+
+        var noise = VideoNoisePass.Install(pipeline);
+        Assert.Same(noise, VideoNoisePass.Install(pipeline));
+        Assert.Equal(new[] { noise, other }, pipeline.Passes);
+        Assert.False(noise.IsActive);
+        Assert.True(noise.Material.HasFloat(DronePostProcessing.NoiseOpacityProperty));
+        Assert.True(noise.Material.HasFloat(DronePostProcessing.LinesIntensityProperty));
+        Assert.Contains("uniform float _NoiseOpacity;", noise.Material.Shader.FragmentSource);
+        Assert.Contains("uniform float _LinesIntensity;", noise.Material.Shader.FragmentSource);
+    }
+}
