@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
@@ -19,30 +18,40 @@ internal static class ScreenScenarios
 {
     private const int PlayerExperience = 420;
 
-    public static int Run(string folder, List<string> problems)
+    public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
+        var problems = new List<string>();
+        Log.MessageReceived += (message, _, type) =>
+        {
+            if (type is LogType.Error or LogType.Exception or LogType.Assert)
+                problems.Add($"{type}: {message}");
+        };
+
+        var engine = new GameEngine();
+        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        if (!host.Open())
+            return WindowHost.NoWindowExitCode;
+
         var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         try
         {
-            return RunIn(folder, dataFolder, problems);
+            Capture(host, folder, dataFolder, problems);
         }
         finally
         {
             Directory.Delete(dataFolder, recursive: true);
         }
+
+        foreach (var problem in problems)
+            Console.Error.WriteLine("end-to-end screens: " + problem);
+        return problems.Count > 0 ? 1 : 0;
     }
 
-    private static int RunIn(string folder, string dataFolder, List<string> problems)
+    private static void Capture(WindowHost host, string folder, string dataFolder, List<string> problems)
     {
-        var engine = new GameEngine();
-        var window = GameStartup.Window with { TargetFrameRate = 0 };
-        using var host = new WindowHost(engine, window);
-        if (!host.Open())
-            return WindowHost.NoWindowExitCode;
-
-        UiOverlay.Install(engine, new Vector2(window.Width, window.Height));
+        var engine = host.Engine;
         var localization = LocalizationSystem.Install(engine, Path.Combine(AssetStore.DefaultRootFolder, "Localization"));
         localization.InitializationOperation.WaitForCompletion();
         UserSettings.DefaultSettingsStore = AssetStore.Of(engine);
@@ -90,7 +99,6 @@ internal static class ScreenScenarios
         shots.After(0.5f, "training-end");
         flight.TrainingEnd.View.OnShowHowToControlClicked();
         shots.After(0.4f, "training-how-to-fly");
-        return problems.Count > 0 ? 1 : 0;
     }
 
     private static void RunFor(WindowHost host, float seconds)
@@ -112,7 +120,7 @@ internal static class ScreenScenarios
             else if (picture.IsSingleColor())
                 problems.Add($"screenshot {name} is a single colour: nothing was drawn");
             else
-                Console.WriteLine($"end-to-end: screenshot {path}");
+                Console.WriteLine($"end-to-end screens: {path}");
         }
     }
 }

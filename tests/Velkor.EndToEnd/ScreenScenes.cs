@@ -4,11 +4,13 @@ using Velkor.Audio;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Gameplay.Interfaces;
+using Velkor.Input;
 using Velkor.Ranks;
 using Velkor.Scenes;
 using Velkor.Scenes.UI;
@@ -22,7 +24,7 @@ namespace Velkor.EndToEnd;
 
 /// <summary>
 /// Two scenes for looking at the screens: a menu with the start menu, the rank widget and the settings, and a
-/// flight scene with the pause and training end screens, each over the game's world and wired by a
+/// flight scene with the pause and training end screens, each over the placeholder landscape and wired by a
 /// small scope of their own. Saves go to <paramref name="dataFolder"/>.
 /// </summary>
 internal abstract class ScreenScene(string dataFolder) : SceneDefinition
@@ -31,12 +33,14 @@ internal abstract class ScreenScene(string dataFolder) : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        GameWorld.Build(construction);
-        BuildScreens(construction);
+        var start = GameWorld.Build(construction).Map.StartPoints[0];
+        var camera = construction.Create("Main Camera").AddComponent(new Camera { Far = 1500f });
+        camera.Transform.SetPositionAndRotation(start.Position + new Vector3(0f, 28f, 0f), Rotations.FromEuler(new Vector3(9f, start.Yaw, 0f)));
+        BuildScreens(construction, camera);
         yield break;
     }
 
-    protected abstract void BuildScreens(Construction construction);
+    protected abstract void BuildScreens(Construction construction, Camera? camera);
 }
 
 internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolder)
@@ -51,11 +55,12 @@ internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolde
 
     public SettingsScreen? Settings { get; private set; }
 
-    protected override void BuildScreens(Construction construction)
+    protected override void BuildScreens(Construction construction, Camera? camera)
     {
         var scopeObject = construction.Create("Menu Scope");
         var scope = new MenuScope { DataFolder = DataFolder };
-        scope.Applier = SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
+        scope.Applier = SettingsApplierBuilder.AddMainMenuApplier(scopeObject, camera);
+        scope.Quality = GraphicQualityBuilder.AddTo(scopeObject);
         scope.Localization = scopeObject.GetComponent<LocalizationManager>()!;
         scope.GameExit = scopeObject.AddComponent<GameExit>();
         scope.Sound = UiSoundBuilder.Build(construction, scopeObject.Transform);
@@ -74,6 +79,8 @@ internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolde
         public required string DataFolder { get; init; }
 
         public MainMenuUserSettingsManager Applier { get; set; } = null!;
+
+        public DynamicGraphicQuality Quality { get; set; } = null!;
 
         public LocalizationManager Localization { get; set; } = null!;
 
@@ -98,6 +105,7 @@ internal sealed class MenuScreenScene(string dataFolder) : ScreenScene(dataFolde
             builder.Register(_ => new SceneLoader(Engine.Scenes), Lifetime.Singleton);
             builder.Register<UserSettingsSaver>(Lifetime.Singleton);
             builder.RegisterComponent(Applier).As<IUserSettingsManager>();
+            builder.RegisterComponent(Quality);
             builder.RegisterComponent(Localization);
             builder.RegisterComponent(Fade);
             builder.RegisterComponent(GameExit);
@@ -130,11 +138,12 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
 
     public SettingsScreen? Settings { get; private set; }
 
-    protected override void BuildScreens(Construction construction)
+    protected override void BuildScreens(Construction construction, Camera? camera)
     {
         var scopeObject = construction.Create("Flight Scope");
         var scope = new FlightScope { DataFolder = DataFolder };
-        scope.Applier = SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
+        scope.Applier = SettingsApplierBuilder.AddMissionApplier(scopeObject, camera);
+        scope.Input = scopeObject.AddComponent<UserInputManager>();
         scope.Localization = scopeObject.GetComponent<LocalizationManager>()!;
         scope.GameExit = scopeObject.AddComponent<GameExit>();
         scope.LoopPause = scopeObject.AddComponent<LoopPause>();
@@ -155,7 +164,9 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
     {
         public required string DataFolder { get; init; }
 
-        public MainMenuUserSettingsManager Applier { get; set; } = null!;
+        public MissionUserSettingsManager Applier { get; set; } = null!;
+
+        public UserInputManager Input { get; set; } = null!;
 
         public LocalizationManager Localization { get; set; } = null!;
 
@@ -184,6 +195,7 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
             builder.Register<UserSettingsSaver>(Lifetime.Singleton);
             builder.Register<IDroneSpawner>(_ => new NoDroneSpawner(), Lifetime.Singleton);
             builder.RegisterComponent(Applier).As<IUserSettingsManager>();
+            builder.RegisterComponent(Input);
             builder.RegisterComponent(Localization);
             builder.RegisterComponent(GameExit);
             builder.RegisterComponent(LoopPause);

@@ -34,18 +34,18 @@ public sealed class MainMenuScene : SceneDefinition
         var world = GameWorld.Build(construction);
         yield return 0.8f;
 
-        BuildCamera(construction, world.Map.StartPoints[0]);
+        var camera = BuildCamera(construction, world.Map.StartPoints[0]);
         var scopeObject = construction.Create(Name);
         var scope = scopeObject.AddComponent(new MainMenuLifeTimeScope
         {
             _fadeScreen = FadeCurtainBuilder.Build(construction),
             _rankList = ScreenAssets.Of(engine).LoadRankList(),
         });
-        SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
+        SettingsApplierBuilder.AddMainMenuApplier(scopeObject, camera);
         scopeObject.AddComponent<GameExit>();
         var clickSource = scopeObject.AddComponent(new AudioSource { OutputGroup = AudioSystem.Of(engine).Mixer.FindFirstGroup("Master") });
         scopeObject.AddComponent(new UISoundPlayer { _audioSource = clickSource });
-        scopeObject.AddComponent(DynamicQuality.Create(engine));
+        GraphicQualityBuilder.AddTo(scopeObject);
 
         StartMenuBuilder.Build(construction);
         SettingsScreenBuilder.Build(construction);
@@ -56,13 +56,13 @@ public sealed class MainMenuScene : SceneDefinition
     }
 
     /// <summary>The camera stands on a rig so the sway moves it about the rig's pose.</summary>
-    private static void BuildCamera(Construction construction, World.StartPoint start)
+    private static Camera BuildCamera(Construction construction, World.StartPoint start)
     {
         var rig = construction.Create("Camera Rig");
         rig.Transform.SetPositionAndRotation(start.Position + new Vector3(0f, CameraHeight, 0f), Rotations.FromEuler(new Vector3(CameraPitch, start.Yaw, 0f)));
         var camera = construction.Create("Main Camera", rig);
-        camera.AddComponent(new Camera { Far = 1500f });
         camera.AddComponent<AudioListener>();
         camera.AddComponent<HandheldCameraEffect>();
+        return camera.AddComponent(new Camera { Far = 1500f });
     }
 }

@@ -63,10 +63,11 @@ public sealed class TrainingScene : SceneDefinition
         });
         scopeObject.AddComponent<GameExit>();
         scopeObject.AddComponent<LoopPause>();
-        scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = BuildObserver(construction) });
-        SettingsApplierBuilder.AddMainMenuApplier(scopeObject);
+        var observer = BuildObserver(construction);
+        scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = observer });
+        SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>());
         scopeObject.AddComponent<TrainingAdsManager>();
-        scopeObject.AddComponent(DynamicQuality.Create(engine));
+        GraphicQualityBuilder.AddTo(scopeObject);
         UiSoundBuilder.Build(construction, scopeObject.Transform);
 
         PauseScreenBuilder.Build(construction);

@@ -11,6 +11,10 @@ using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Gameplay.Interfaces;
+using Velkor.Input;
+using Velkor.Scenes;
+using Velkor.Services;
+using Velkor.Settings;
 using Velkor.Scenes.UI;
 using Velkor.UI.LoadingGame;
 
@@ -172,8 +176,28 @@ internal sealed class TrainingSceneStandIn : SceneDefinition
             _droneSpawner = spawner,
             _trainingAdsManager = ads,
         });
-        construction.Create("Initializer").AddComponent(new TrainingLoopInitializer { _trainingLoop = Loop, _droneSpawner = spawner });
+        construction.Create("Initializer").AddComponent(new TrainingLoopInitializer
+        {
+            _trainingLoop = Loop,
+            _droneSpawner = spawner,
+            _settingsManager = BuildApplier(construction),
+        });
         yield break;
+    }
+
+    /// <summary>The mission applier over the default settings (no settings file is read or written) and the scene's locale.</summary>
+    private static MissionUserSettingsManager BuildApplier(Construction construction)
+    {
+        UserSettings.DefaultSettingsStore ??= AssetStore.Of(construction.Engine);
+        var settings = construction.Create("Settings");
+        var input = settings.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(construction.Engine, SceneAssets.UserInputSettingsKey) });
+        var noSettingsFile = Path.Combine(Path.GetTempPath(), "velkor-no-settings-" + Guid.NewGuid().ToString("N"));
+        return settings.AddComponent(new MissionUserSettingsManager
+        {
+            _saver = new UserSettingsSaver(new FileService(noSettingsFile)),
+            _userInputManager = input,
+            _localizationManager = settings.AddComponent<LocalizationManager>(),
+        });
     }
 }
 

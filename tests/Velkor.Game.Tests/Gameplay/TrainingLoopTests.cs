@@ -37,7 +37,8 @@ public class TrainingLoopTests
         Assert.True(Loop.IsLooping);
         var drone = _rig.Engine.Scenes.FindFirst<DroneConfigurator>()!;
         Assert.Equal(TrainingSceneStandIn.StartPoint, drone.DroneTransform.Position);
-        Assert.Equal(new[] { "post-processing set up", "noise on" }, _rig.Drone.Calls);
+        // Set up by the spawner, switched by the user's settings as loading ends, noisy once the flight starts.
+        Assert.Equal(new[] { "post-processing set up", "post-processing on", "noise on" }, _rig.Drone.Calls);
         Assert.True(_scene.TrainingUI!.ActiveSelf);
         Assert.False(_scene.Observer!.GetComponent<Camera>()!.Enabled);
         Assert.Equal(1, TrainingAdsManager.CurrentTrainingPlayed);

@@ -65,7 +65,7 @@ public class SceneScopeTests
         Assert.Same(loop, end._trainingLoop);
         Assert.Same(scope.GetComponent<TrainingAdsManager>(), end._adsShower);
         Assert.Same(scope.GetComponent<FadeScreen>(), end._fadeScreen);
-        Assert.Same(scope.GetComponent<MainMenuUserSettingsManager>(), settings._settingsManager);
+        Assert.Same(scope.GetComponent<MissionUserSettingsManager>(), settings._settingsManager);
         Assert.Same(loop._loopPause, scope.GetComponent<DroneSpawner>()!._missionPause);
         Assert.Same(scope._userInputManager, game.Find<Transmitter>()._input);
         Assert.Same(scope.GetComponentInChildren<UISoundPlayer>(), game.Find<PauseView>()._uiSoundPlayer);

@@ -30,8 +30,7 @@ public sealed class TrainingLoopLifetimeScope : BaseUILifeTimeScope
         builder.RegisterComponent(GetComponent<LoopPause>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<FadeScreen>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<TrainingLoop>()).As<ILoop>();
-        // Until the mission applier exists, the training flight applies what the menu applies.
-        builder.RegisterComponent(GetComponent<MainMenuUserSettingsManager>()).As<IUserSettingsManager>();
+        builder.RegisterComponent(GetComponent<MissionUserSettingsManager>()).As<IUserSettingsManager>();
         builder.RegisterComponent(GetComponent<LocalizationManager>()).AsImplementedInterfaces();
         builder.RegisterComponent(GetComponent<TrainingAdsManager>()).As<IAdsShower>();
         builder.RegisterComponent(GetComponent<DynamicGraphicQuality>()).AsImplementedInterfaces();

@@ -1,6 +1,7 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
+using Velkor.Engine.Rendering;
 
 namespace Velkor.Settings;
 
@@ -8,6 +9,9 @@ namespace Velkor.Settings;
 public sealed class MainMenuUserSettingsManager : Component, IUserSettingsManager
 {
     internal AudioMixer? _audioMixer;
+
+    /// <summary>The menu camera, whose post-processing the setting switches.</summary>
+    internal Camera? _camera;
 
     [Inject]
     internal UserSettingsSaver _saver = null!;
@@ -18,6 +22,8 @@ public sealed class MainMenuUserSettingsManager : Component, IUserSettingsManage
     public void ApplySettings()
     {
         var general = _saver.Load().General;
+        QualitySettings.Of(Engine).SetQualityLevel(general.GraphicsQuality);
+        CameraPostProcessing.Switch(_camera, general.UsePostProcessing.ToBool());
         MasterVolume.Apply(_audioMixer, general.AudioVolume);
         _localizationManager.ChangeLocale(general.LocalizationId);
     }

@@ -1,6 +1,7 @@
 using Velkor.Engine.Composition;
 using Velkor.FPVDrone;
 using Velkor.Gameplay.Interfaces;
+using Velkor.Settings;
 
 namespace Velkor.Gameplay.Core;
 
@@ -12,6 +13,10 @@ public sealed class TrainingLoopInitializer : ILoopInitializer
 
     [Inject]
     internal IDroneSpawner _droneSpawner = null!;
+
+    // The mission's applier serves the training scene too.
+    [Inject]
+    internal MissionUserSettingsManager _settingsManager = null!;
 
     public override void Initialize() => RunSteps(SetupLoop);
 
@@ -25,7 +30,9 @@ public sealed class TrainingLoopInitializer : ILoopInitializer
 
     private void OnDroneSpawned(DroneConfigurator drone)
     {
+        _settingsManager.Setup(drone);
         _trainingLoop.Setup(drone);
+        _settingsManager.ApplySettings();
         CompleteStep();
     }
 }

@@ -11,8 +11,8 @@ using Velkor.UI.Settings;
 namespace Velkor.UI.StartMenu;
 
 /// <summary>
-/// The main menu's first screen and its start-up: no video noise, a fade-in from black, the rank widget and
-/// the log file. It starts a mission or a training flight through the loading scene, opens the settings or quits.
+/// The main menu's first screen and its start-up: no video noise, a fade-in from black, the adaptive graphic
+/// quality, the rank widget and the log file. It starts a mission or a training flight through the loading scene, opens the settings or quits.
 /// </summary>
 public sealed class StartMenuPresenter : IPresenter
 {
@@ -38,6 +38,9 @@ public sealed class StartMenuPresenter : IPresenter
     internal GameExit _gameExit = null!;
 
     [Inject]
+    internal DynamicGraphicQuality _dynamicGraphicQuality = null!;
+
+    [Inject]
     internal FadeScreen _fadeScreen = null!;
 
     /// <summary>Shows the rank widget and the menu, and records itself as the way back to them.</summary>
@@ -54,7 +57,11 @@ public sealed class StartMenuPresenter : IPresenter
     /// <summary>The settings show once the menu has faded out; the rank widget stays.</summary>
     public void ShowSettings() => _startMenuView.Hide(_settingsPresenter.ShowSettings);
 
-    public void Exit() => _gameExit.Exit();
+    public void Exit()
+    {
+        _dynamicGraphicQuality.Disable();
+        _gameExit.Exit();
+    }
 
     protected override void Start()
     {
@@ -62,6 +69,7 @@ public sealed class StartMenuPresenter : IPresenter
         _fadeScreen.ApplyFade();
         _fadeScreen.Show(FadeInDuration, null);
         _startMenuView.Initialize(this);
+        _dynamicGraphicQuality.Enable();
         ShowStartMenu();
         // Once per run of the application: a return to the menu adds no second hook.
         FileLogger.Hook();
@@ -82,9 +90,12 @@ public sealed class StartMenuPresenter : IPresenter
 
     private void LeaveForFlight(bool loadMission) =>
         _fadeScreen.Fade(FadeOutDuration, () =>
+        {
+            _dynamicGraphicQuality.Disable();
             _startMenuView.Hide(() =>
             {
                 LoadingSceneController.LoadMission = loadMission;
                 _sceneLoader.LoadLoadingGameScene();
-            }));
+            });
+        });
 }
