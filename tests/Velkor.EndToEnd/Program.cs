@@ -5,7 +5,8 @@ using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 // Runs the game's first scene in a real window and checks that it draws: a screenshot at full render scale,
-// then one at half scale through the sharpening upscale and a full-screen pass. Needs a display (a virtual one will do).
+// then one at half scale through the sharpening upscale and a full-screen pass, then the drone's video feed
+// (noise at a weak signal, a frozen still, the live view back). Needs a display (a virtual one will do).
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png>");
@@ -57,11 +58,14 @@ else if (full.IsSingleColor() || scaled.IsSingleColor())
 else if (full.Rgba.SequenceEqual(scaled.Rgba))
     problems.Add("render scale, upscaling and the pass changed nothing on screen");
 
+pipeline.RenderScale = 1f;
+var feedShots = full is null ? [] : VideoFeedScenario.Run(host, Path.ChangeExtension(screenshotPath, null), full, problems);
+
 foreach (var problem in problems)
     Console.Error.WriteLine("end-to-end: " + problem);
 if (problems.Count > 0)
     return 1;
-Console.WriteLine($"end-to-end: screenshots {screenshotPath} and {scaledPath}");
+Console.WriteLine($"end-to-end: screenshots {screenshotPath}, {scaledPath} and {string.Join(", ", feedShots)}");
 return 0;
 
 // Measures after a few frames of warm-up, so shaders compiled and meshes uploaded on first use are not counted.
