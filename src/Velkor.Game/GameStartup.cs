@@ -1,5 +1,6 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
 using Velkor.Scenes;
 
 namespace Velkor;
@@ -11,9 +12,10 @@ public static class GameStartup
 
     public static WindowOptions Window { get; } = new() { Title = Title };
 
-    /// <summary>Registers the scenes and loads the first one.</summary>
+    /// <summary>Sets up the render pipeline every scene shares, registers the scenes and loads the first one.</summary>
     public static void Start(GameEngine engine)
     {
+        VideoNoisePass.Install(RenderPipeline.Of(engine));
         engine.Scenes.Register(new PlaceholderScene());
         engine.Scenes.LoadScene(PlaceholderScene.Index);
     }
