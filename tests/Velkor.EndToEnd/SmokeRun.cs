@@ -50,9 +50,12 @@ internal static class SmokeRun
         else if (full.Rgba.SequenceEqual(scaled.Rgba))
             problems.Add("render scale, upscaling and the pass changed nothing on screen");
 
+        pipeline.RenderScale = 1f;
+        var feedShots = full is null ? [] : VideoFeedScenario.Run(host, Path.ChangeExtension(screenshotPath, null), full, problems);
+
         if (ErrorLog.Report(problems))
             return 1;
-        Console.WriteLine($"end-to-end: screenshots {screenshotPath} and {scaledPath}");
+        Console.WriteLine($"end-to-end: screenshots {screenshotPath}, {scaledPath} and {string.Join(", ", feedShots)}");
         return 0;
     }
 }

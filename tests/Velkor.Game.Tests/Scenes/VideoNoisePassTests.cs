@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.Scenes;
@@ -22,5 +23,15 @@ public class VideoNoisePassTests
         Assert.True(noise.Material.HasFloat(DronePostProcessing.LinesIntensityProperty));
         Assert.Contains("uniform float _NoiseOpacity;", noise.Material.Shader.FragmentSource);
         Assert.Contains("uniform float _LinesIntensity;", noise.Material.Shader.FragmentSource);
+    }
+
+    [Fact]
+    public void TheGameStartsWithTheNoisePassFirstAndOff()
+    {
+        var host = new HeadlessHost();
+        GameStartup.Start(host.Engine);
+        var first = RenderPipeline.Of(host.Engine).Passes[0];
+        Assert.Equal(VideoNoisePass.PassName, first.Name);
+        Assert.False(first.IsActive);
     }
 }

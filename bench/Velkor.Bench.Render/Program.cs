@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Velkor;
+using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
+using Velkor.Scenes;
+
+// Frame time of the placeholder world (a 1400 m terrain of 351 × 351 samples, five boxes, 400 instanced trees)
+// in a 1280 × 720 window, unpaced: the median of 300 frames and the managed bytes allocated per frame, at render
+// scales 1.0, 0.75 and 0.5 with each upscale, at each quality level, with the video noise pass on, and the cost of
+// rendering one still into a texture and reading it back. Needs a display; a virtual one measures the software renderer.
+const int frames = 300;
+const int warmUpFrames = 30;
+
+var engine = new GameEngine();
+using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0, Resizable = false });
+if (!host.Open())
+    return WindowHost.NoWindowExitCode;
+GameStartup.Start(engine);
+Log.WriteToConsole = false;
+
+var pipeline = RenderPipeline.Of(engine);
+var quality = QualitySettings.Of(engine);
+var noise = VideoNoisePass.Install(pipeline);
+Console.WriteLine($"render bench: {pipeline.ScreenWidth} × {pipeline.ScreenHeight}, median of {frames} frames after {warmUpFrames} of warm-up");
+
+foreach (var filter in new[] { UpscalingFilter.Linear, UpscalingFilter.Fsr })
+{
+    pipeline.UpscalingFilter = filter;
+    foreach (var scale in new[] { 1f, 0.75f, 0.5f })
+    {
+        pipeline.RenderScale = scale;
+        Measure(host, $"scale {scale:F2}, {filter} upscale, {quality.Current.Name}");
+    }
+}
+
+pipeline.RenderScale = 1f;
+pipeline.UpscalingFilter = UpscalingFilter.Linear;
+for (var level = 0; level < quality.LevelCount; level++)
+{
+    quality.SetQualityLevel(level);
+    Measure(host, $"scale 1.00, quality {quality.Current.Name}");
+}
+
+noise.IsActive = true;
+Measure(host, $"scale 1.00, quality {quality.Current.Name}, video noise on");
+MeasureStill(engine, pipeline);
+return 0;
+
+static void Measure(WindowHost host, string label)
+{
+    host.RunFrames(warmUpFrames);
+    var times = new double[frames];
+    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < frames; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        host.RunFrames(1);
+        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    Array.Sort(times);
+    Console.WriteLine($"  {label,-44} {times[frames / 2],6:F2} ms median, {times[frames * 9 / 10],6:F2} ms 90th, {allocated / frames} B allocated per frame");
+}
+
+// A freeze: the camera drawn once into a screen-sized texture, then read back into a picture.
+static void MeasureStill(GameEngine engine, RenderPipeline pipeline)
+{
+    const int stills = 20;
+    var camera = engine.Scenes.FindFirst<Camera>()!;
+    var target = new RenderTexture(pipeline.ScreenWidth, pipeline.ScreenHeight);
+    var render = new double[stills];
+    var readBack = new double[stills];
+    for (var i = 0; i < stills; i++)
+    {
+        camera.TargetTexture = target;
+        var start = Stopwatch.GetTimestamp();
+        camera.Render();
+        var rendered = Stopwatch.GetTimestamp();
+        pipeline.ReadPixels(target);
+        render[i] = Stopwatch.GetElapsedTime(start, rendered).TotalMilliseconds;
+        readBack[i] = Stopwatch.GetElapsedTime(rendered).TotalMilliseconds;
+        camera.TargetTexture = null;
+    }
+
+    Array.Sort(render);
+    Array.Sort(readBack);
+    Console.WriteLine($"  one still: {render[stills / 2]:F2} ms to render (queued), {readBack[stills / 2]:F2} ms to read back, median of {stills}");
+}
