@@ -23,3 +23,7 @@ foreach (var village in map.Villages)
     Console.WriteLine($"  {village.Name} at {village.Centre} r {village.Radius:F0}");
 foreach (var point in map.StartPoints)
     Console.WriteLine($"  start {point.Position} yaw {point.Yaw:F0}");
+foreach (var area in map.JammingAreas)
+    Console.WriteLine($"  jamming {area.Level} at {area.Centre} r {area.Radius:F0}");
+foreach (var area in map.WindAreas)
+    Console.WriteLine($"  wind at {area.Centre} size {area.Size} force {area.ForceLimits}");

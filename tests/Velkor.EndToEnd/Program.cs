@@ -2,16 +2,18 @@ using Velkor.EndToEnd;
 
 // Runs the game in a real window and checks what it draws. Needs a display (a virtual one will do).
 //   Velkor.EndToEnd <screenshot.png>     the first scene, at full and at half render scale (the smoke run)
+//   Velkor.EndToEnd hud <folder>         the drone's HUD over a 3D view
 //   Velkor.EndToEnd world <folder>       the generated world from a drone's height and from high above
 return args switch
 {
-    [var screenshot] when screenshot != WorldPreview.Command => SmokeRun.Run(screenshot),
+    ["hud", var folder] => HudScenario.Run(folder),
     [WorldPreview.Command, var folder] => WorldPreview.Run(folder),
+    [var screenshot] => SmokeRun.Run(screenshot),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd world <folder>");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud <folder> | Velkor.EndToEnd world <folder>");
     return 2;
 }

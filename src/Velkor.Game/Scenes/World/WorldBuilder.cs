@@ -1,15 +1,18 @@
 using System.Numerics;
+using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
+using WorldPieces = Velkor.Scenes.WorldBuilder;
 
 namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Builds a generated map into a scene under construction: the terrain with its collider, the roads, houses and
-/// trees drawn in batches and standing as obstacles, the light and haze, the start places with the drone's
-/// stand and the pilot's transmitter.
+/// trees drawn in batches and standing as obstacles that weaken the signal, the jamming and wind zones, the light
+/// and haze, the start places with the drone's stand, and the pilot's transmitter without its radio (the scene adds
+/// the <see cref="Connections.Transmitter"/> component, wired to its input manager, on <see cref="WorldObjects.Transmitter"/>).
 /// </summary>
 public sealed class WorldBuilder
 {
@@ -26,8 +29,13 @@ public sealed class WorldBuilder
     private const float RoofOverhang = 0.6f;
 
     private readonly Construction _construction;
+    private readonly WorldPieces _pieces;
 
-    public WorldBuilder(Construction construction) => _construction = construction;
+    public WorldBuilder(Construction construction)
+    {
+        _construction = construction;
+        _pieces = new WorldPieces(construction);
+    }
 
     public WorldObjects Build(WorldMap map)
     {
@@ -36,6 +44,7 @@ public sealed class WorldBuilder
         BuildRoads(map);
         BuildBuildings(map);
         BuildTrees(map);
+        BuildZones(map);
         var startPoints = BuildStartPoints(map);
         var stand = BuildStartStand(startPoints[0].Transform.Position);
         var transmitter = BuildTransmitter(map, map.StartPoints[0].Position + new Vector3(10f, 0f, 10f), out var antenna);
@@ -73,11 +82,10 @@ public sealed class WorldBuilder
             roofs[WorldPalette.RoofIndex(building)].AddInstance(
                 building.Centre + new Vector3(0f, building.WallHeight, 0f), rotation, new Vector3(building.Width + RoofOverhang, roofDepth, roofDepth));
 
-            var obstacle = _construction.Create(building.Kind.ToString(), parent);
-            obstacle.Layer = PhysicsLayers.Obstacle;
-            obstacle.Transform.SetPositionAndRotation(building.Centre, rotation);
             var height = building.WallHeight + building.RoofHeight * 0.5f;
-            obstacle.AddComponent(new BoxCollider { Size = new Vector3(building.Width, height, building.Depth), Center = new Vector3(0f, height * 0.5f, 0f) });
+            var level = building.Kind == BuildingKind.Barn ? SignalInterferenceLevel.Strong : SignalInterferenceLevel.Medium;
+            var obstacle = _pieces.Obstacle(building.Kind.ToString(), building.Centre + new Vector3(0f, height * 0.5f, 0f), new Vector3(building.Width, height, building.Depth), level, building.Yaw);
+            obstacle.Transform.SetParent(parent.Transform);
         }
     }
 
@@ -111,7 +119,17 @@ public sealed class WorldBuilder
             obstacle.Layer = PhysicsLayers.Obstacle;
             obstacle.Transform.Position = tree.Base;
             obstacle.AddComponent(new CapsuleCollider { Radius = tree.CrownRadius * 0.7f, Height = tree.Height, Center = new Vector3(0f, tree.Height * 0.5f, 0f) });
+            obstacle.AddComponent(new SignalInterference { Level = SignalInterferenceLevel.Weak });
         }
+    }
+
+    private void BuildZones(WorldMap map)
+    {
+        var parent = _construction.Create("Zones");
+        foreach (var area in map.JammingAreas)
+            _pieces.JammingZone(area.Centre, area.Radius, area.Level).Transform.SetParent(parent.Transform);
+        foreach (var area in map.WindAreas)
+            _pieces.WindZone(area.Centre, area.Size, area.ForceLimits).Transform.SetParent(parent.Transform);
     }
 
     private List<GameObject> BuildStartPoints(WorldMap map)

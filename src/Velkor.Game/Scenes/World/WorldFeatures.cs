@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Connections;
 
 namespace Velkor.Scenes.World;
 
@@ -67,3 +68,9 @@ public readonly record struct Tree(TreeKind Kind, Vector3 Base, float Height, fl
 
 /// <summary>An open, level place a drone can start from; <see cref="Position"/> lies on the ground.</summary>
 public readonly record struct StartPoint(Vector3 Position, float Yaw);
+
+/// <summary>Where an electronic-warfare zone jams the drone's link: a sphere, strongest at its centre.</summary>
+public readonly record struct JammingArea(Vector3 Centre, float Radius, SignalInterferenceLevel Level);
+
+/// <summary>Where the wind blows: an upright box over the ground, with the wind's lowest and highest force in newtons.</summary>
+public readonly record struct WindArea(Vector3 Centre, Vector3 Size, Vector2 ForceLimits);

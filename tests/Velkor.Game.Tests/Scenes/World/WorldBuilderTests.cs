@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velkor.Connections;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
+using Velkor.Gameplay;
 using Velkor.Scenes.World;
 using Xunit.Abstractions;
 
@@ -54,7 +56,7 @@ public class WorldBuilderTests
     }
 
     [Fact]
-    public void BuildingsAndTreesStandAsObstacles()
+    public void BuildingsAndTreesStandAsObstaclesThatWeakenTheSignal()
     {
         var obstacles = LayerMask.FromLayers(PhysicsLayers.Obstacle);
         foreach (var building in Map.Buildings)
@@ -63,6 +65,8 @@ public class WorldBuilderTests
             Assert.True(Physics.Raycast(from, -Vector3.UnitY, 100f, out var hit, obstacles), $"{building} has no collider");
             Assert.InRange(hit.Point.Y, building.Centre.Y + building.WallHeight, building.Centre.Y + building.TotalHeight);
             Assert.IsType<BoxCollider>(hit.Collider);
+            var expected = building.Kind == BuildingKind.Barn ? SignalInterferenceLevel.Strong : SignalInterferenceLevel.Medium;
+            Assert.Equal(expected, hit.Collider!.GetComponent<SignalInterference>()?.Level);
         }
 
         foreach (var tree in Map.Trees.Take(200))
@@ -71,6 +75,32 @@ public class WorldBuilderTests
             Assert.True(Physics.Raycast(from, -Vector3.UnitY, 100f, out var hit, obstacles), $"{tree} has no collider");
             Assert.Equal(tree.Base.Y + tree.Height, hit.Point.Y, 0.05f);
             Assert.IsType<CapsuleCollider>(hit.Collider);
+            Assert.Equal(SignalInterferenceLevel.Weak, hit.Collider!.GetComponent<SignalInterference>()?.Level);
+        }
+    }
+
+    [Fact]
+    public void JammingAndWindZonesStandWhereTheMapPutsThem()
+    {
+        var jammers = Components<ElectronicWarfareZone>();
+        Assert.Equal(Map.JammingAreas.Count, jammers.Count);
+        foreach (var area in Map.JammingAreas)
+        {
+            var zone = Assert.Single(jammers, j => j.Transform.Position == area.Centre);
+            var trigger = Assert.IsType<SphereCollider>(zone.GetComponent<Collider>());
+            Assert.True(trigger.IsTrigger);
+            Assert.Equal(area.Radius, trigger.Radius);
+            Assert.Equal(PhysicsLayers.Zone, zone.GameObject.Layer);
+        }
+
+        var winds = Components<DroneWindZone>();
+        Assert.Equal(Map.WindAreas.Count, winds.Count);
+        foreach (var area in Map.WindAreas)
+        {
+            var zone = Assert.Single(winds, w => w.Transform.Position == area.Centre);
+            var trigger = Assert.IsType<BoxCollider>(zone.GetComponent<Collider>());
+            Assert.True(trigger.IsTrigger);
+            Assert.Equal(area.Size, trigger.Size);
         }
     }
 
@@ -100,5 +130,14 @@ public class WorldBuilderTests
     {
         _output.WriteLine($"generated in {_world.GenerateTime.TotalMilliseconds:F0} ms, built and taken into physics in {_world.BuildTime.TotalMilliseconds:F0} ms");
         Assert.True((_world.GenerateTime + _world.BuildTime).TotalSeconds < 10, "building the world has become very slow");
+    }
+
+    private List<T> Components<T>() where T : class
+    {
+        var found = new List<T>();
+        var scene = _world.Host.Engine.Scenes.ActiveScene;
+        for (var i = 0; i < scene.ObjectCount; i++)
+            scene.GetObject(i).GetComponents(found);
+        return found;
     }
 }

@@ -1,0 +1,7 @@
+namespace Velkor.Assets.Scripts.FPVDrone;
+
+public enum MotorState
+{
+    Running = 0,
+    Stopped = 1,
+}
