@@ -58,6 +58,9 @@ public sealed class WorldBuilder
         var renderer = terrain.AddComponent<TerrainRenderer>();
         renderer.Chunks = TerrainMeshBuilder.Build(map.Terrain, static _ => Color.White, TerrainChunkCells);
         renderer.Material = new Material { Texture = map.GroundTexture };
+        var skirt = _construction.Create("Land Beyond").AddComponent<MeshRenderer>();
+        skirt.Mesh = GroundSkirt.Build(map.Terrain, map.GroundTexture);
+        skirt.Material = new Material();
         return terrain.AddComponent(new TerrainCollider { Field = map.Terrain });
     }
 
