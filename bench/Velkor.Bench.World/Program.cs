@@ -3,6 +3,7 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
+using Velkor.Input;
 using Velkor.Scenes.World;
 
 // Generates the game's map a few times and prints how long it takes and what it holds; then builds it into a
@@ -92,7 +93,8 @@ internal sealed class WorldScene : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        new WorldBuilder(construction).Build(_map);
+        var input = construction.Create("User Input").AddComponent<UserInputManager>();
+        new WorldBuilder(construction).Build(_map, input);
         yield return 1f;
     }
 }

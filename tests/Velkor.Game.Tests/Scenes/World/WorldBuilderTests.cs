@@ -105,24 +105,28 @@ public class WorldBuilderTests
     }
 
     [Fact]
-    public void StartPointsHoldTheDroneAboveTheStandAndFaceAVillage()
+    public void StartPointsHoldTheDroneOnTheStandFacingAVillageWithTheTransmitterNearby()
     {
         var points = _world.Objects.StartPoints;
         Assert.Equal(Map.StartPoints.Count, points.Count);
         for (var i = 0; i < points.Count; i++)
         {
-            var point = points[i].Transform;
+            var point = points[i];
             Assert.Equal(Map.StartPoints[i].Position + new Vector3(0f, WorldBuilder.StandHeight, 0f), point.Position);
             var ahead = point.Position + point.Forward * 400f;
             var nearest = Map.Villages.MinBy(v => Vector3.Distance(v.Centre, point.Position))!;
             Assert.True(Vector2.Distance(new Vector2(ahead.X, ahead.Z), new Vector2(nearest.Centre.X, nearest.Centre.Z)) < 400f, "the start point does not face its village");
         }
 
-        var stand = _world.Objects.StartStand.Transform.Position;
-        Assert.Equal(points[0].Transform.Position + _world.Objects.StartStandOffset, stand);
-        Assert.Equal(Map.GroundHeight(stand.X, stand.Z), stand.Y, 0.01f);
-        var antenna = _world.Objects.Antenna.Position;
-        Assert.Equal(Map.GroundHeight(antenna.X, antenna.Z) + WorldBuilder.AntennaHeight, antenna.Y, 0.01f);
+        // The stand's deck is its position: on a start point, its foot is on the ground.
+        var stand = _world.Objects.StartStand.Position;
+        Assert.Equal(points[0].Position, stand);
+        Assert.True(Physics.Raycast(stand + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var deck, LayerMask.Everything));
+        Assert.Equal(stand.Y, deck.Point.Y, 0.01f);
+
+        var antenna = _world.Objects.Transmitter.Position;
+        Assert.Equal(Map.GroundHeight(antenna.X, antenna.Z) + Velkor.Scenes.WorldBuilder.AntennaHeight, antenna.Y, 0.01f);
+        Assert.InRange(Vector2.Distance(new Vector2(antenna.X, antenna.Z), new Vector2(stand.X, stand.Z)), 7f, 20f);
     }
 
     [Fact]
