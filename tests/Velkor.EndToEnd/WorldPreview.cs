@@ -36,6 +36,8 @@ internal static class WorldPreview
         Console.WriteLine($"end-to-end: world built and first frame drawn in {clock.Elapsed.TotalMilliseconds:F0} ms");
         var world = scene.World!;
         var camera = scene.Camera!;
+        // Settles what the first frames do once (uploads, compilation) before anything is measured.
+        host.RunFrames(60);
         PrintMeshFigures(world);
 
         var pipeline = RenderPipeline.Of(engine);
@@ -93,6 +95,9 @@ internal static class WorldPreview
         var inward = Vector3.Normalize(new Vector3(-village.Centre.X, 0f, -village.Centre.Z));
         var overVillage = village.Centre - inward * (village.Radius * 1.8f);
         yield return ("village", Above(map, overVillage, DroneHeight), village.Centre, true);
+
+        var street = map.Roads.First(r => r.Kind == RoadKind.Street);
+        yield return ("street", Above(map, street.Points[1], 12f), street.Points[^2] + new Vector3(0f, 4f, 0f), true);
 
         var road = LongestMainRoad(map);
         var middle = road.Points.Count / 2;
