@@ -38,7 +38,7 @@ internal static class WorldPreview
         var camera = scene.Camera!;
         // Settles what the first frames do once (uploads, compilation) before anything is measured.
         host.RunFrames(60);
-        PrintMeshFigures(world);
+        PrintMeshFigures(world, engine.Scenes.ActiveScene);
 
         var pipeline = RenderPipeline.Of(engine);
         var aspect = (float)window.Width / window.Height;
@@ -66,7 +66,7 @@ internal static class WorldPreview
         return 0;
     }
 
-    private static void PrintMeshFigures(WorldObjects world)
+    private static void PrintMeshFigures(WorldObjects world, Scene scene)
     {
         var chunks = world.Terrain.GetComponent<TerrainRenderer>()!.Chunks;
         var vertices = 0;
@@ -80,6 +80,12 @@ internal static class WorldPreview
         var map = world.Map;
         Console.WriteLine($"end-to-end: terrain {chunks.Count} chunks, {vertices} vertices, at most {largest} in one; " +
             $"{map.Buildings.Count} buildings, {map.Trees.Count} trees, {map.Roads.Count} roads");
+        for (var i = 0; i < scene.ObjectCount; i++)
+        {
+            var renderer = scene.GetObject(i).GetComponent<MeshRenderer>();
+            if (renderer?.Mesh is { VertexCount: > 1000 } mesh)
+                Console.WriteLine($"end-to-end: {renderer.Name}: {mesh.VertexCount} vertices");
+        }
     }
 
     /// <summary>The views to photograph; the last one, straight down without haze, shows the whole map's layout.</summary>

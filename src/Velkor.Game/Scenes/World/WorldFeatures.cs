@@ -32,7 +32,8 @@ public enum BuildingKind
 /// <summary>
 /// A building as a box on the ground turned by <see cref="Yaw"/> (degrees), with a gable roof whose ridge runs
 /// along its width. <see cref="Centre"/> is the middle of its footprint at the box's bottom, which lies a little
-/// below the lowest ground under it.
+/// below the lowest ground under it; <see cref="WallHeight"/> runs from there to the eaves, and <see cref="Style"/>
+/// picks its wall and roof colours.
 /// </summary>
 public readonly record struct Building(BuildingKind Kind, Vector3 Centre, float Width, float Depth, float Yaw, float WallHeight, int Style)
 {

@@ -38,10 +38,7 @@ public static class WorldGenerator
         var forest = new ForestMask(random);
         var startPoints = StartPointPlanner.Plan(grid.ToField(), villages, roadIndex, forest, random, StartPointCount);
         foreach (var point in startPoints)
-        {
-            var centre = Polylines.Flat(point.Position);
-            TerrainSculptor.Level(grid, centre, StartPointPlanner.PadRadius, StartPointPlanner.PadOuterRadius, point.Position.Y, 1f);
-        }
+            TerrainSculptor.Level(grid, Polylines.Flat(point.Position), StartPointPlanner.PadRadius, StartPointPlanner.PadOuterRadius, point.Position.Y, 1f);
 
         // The ground is final from here on; what was placed while it changed is set down on it.
         var ground = grid.ToField();
