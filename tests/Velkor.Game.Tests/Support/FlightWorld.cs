@@ -52,4 +52,7 @@ internal sealed class FlightWorld
 
     public Vector3 Position => Drone.Transform.Position;
 
+    /// <summary>Moves the drone by hand; its body follows.</summary>
+    public void Transform(Vector3 position, Quaternion rotation) => Drone.Transform.SetPositionAndRotation(position, rotation);
+
 }
