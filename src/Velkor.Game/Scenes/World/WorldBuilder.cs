@@ -21,7 +21,7 @@ public sealed class WorldBuilder
 
     private const int TerrainChunkCells = 25;
     private const float TreeDrawDistance = 650f;
-    private const float TrunkDrawDistance = 220f;
+    private const float TrunkDrawDistance = 160f;
     private const float TrunkSink = 0.5f;
     private const float RoofOverhang = 0.6f;
 
