@@ -36,7 +36,9 @@ internal static class WorldPreview
         Console.WriteLine($"end-to-end: world built and first frame drawn in {clock.Elapsed.TotalMilliseconds:F0} ms");
         var world = scene.World!;
         var camera = scene.Camera!;
-        PrintMeshFigures(world);
+        // Settles what the first frames do once (uploads, compilation) before anything is measured.
+        host.RunFrames(60);
+        PrintMeshFigures(world, engine.Scenes.ActiveScene);
 
         var pipeline = RenderPipeline.Of(engine);
         var aspect = (float)window.Width / window.Height;
@@ -64,7 +66,7 @@ internal static class WorldPreview
         return 0;
     }
 
-    private static void PrintMeshFigures(WorldObjects world)
+    private static void PrintMeshFigures(WorldObjects world, Scene scene)
     {
         var chunks = world.Terrain.GetComponent<TerrainRenderer>()!.Chunks;
         var vertices = 0;
@@ -78,6 +80,12 @@ internal static class WorldPreview
         var map = world.Map;
         Console.WriteLine($"end-to-end: terrain {chunks.Count} chunks, {vertices} vertices, at most {largest} in one; " +
             $"{map.Buildings.Count} buildings, {map.Trees.Count} trees, {map.Roads.Count} roads");
+        for (var i = 0; i < scene.ObjectCount; i++)
+        {
+            var renderer = scene.GetObject(i).GetComponent<MeshRenderer>();
+            if (renderer?.Mesh is { VertexCount: > 1000 } mesh)
+                Console.WriteLine($"end-to-end: {renderer.Name}: {mesh.VertexCount} vertices");
+        }
     }
 
     /// <summary>The views to photograph; the last one, straight down without haze, shows the whole map's layout.</summary>
@@ -93,6 +101,9 @@ internal static class WorldPreview
         var inward = Vector3.Normalize(new Vector3(-village.Centre.X, 0f, -village.Centre.Z));
         var overVillage = village.Centre - inward * (village.Radius * 1.8f);
         yield return ("village", Above(map, overVillage, DroneHeight), village.Centre, true);
+
+        var street = map.Roads.First(r => r.Kind == RoadKind.Street);
+        yield return ("street", Above(map, street.Points[1], 12f), street.Points[^2] + new Vector3(0f, 4f, 0f), true);
 
         var road = LongestMainRoad(map);
         var middle = road.Points.Count / 2;

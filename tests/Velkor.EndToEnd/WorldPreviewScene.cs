@@ -1,5 +1,6 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
+using Velkor.Input;
 using Velkor.Scenes.World;
 
 namespace Velkor.EndToEnd;
@@ -24,7 +25,8 @@ internal sealed class WorldPreviewScene : SceneDefinition
     {
         var map = WorldGenerator.Generate();
         yield return 0.5f;
-        World = new WorldBuilder(construction).Build(map);
+        var input = construction.Create("User Input").AddComponent<UserInputManager>();
+        World = new WorldBuilder(construction).Build(map, input);
         Camera = construction.Create("Main Camera").AddComponent<Camera>();
         Camera.FieldOfView = FieldOfView;
         yield return 1f;

@@ -115,15 +115,16 @@ internal sealed class GroundPainter
         {
             var a = Polylines.Flat(road.Points[s]);
             var b = Polylines.Flat(road.Points[s + 1]);
-            var first = ToPixel(Vector2.Min(a, b) - new Vector2(reach));
-            var last = ToPixel(Vector2.Max(a, b) + new Vector2(reach));
+            var first = ToPixel(Vector2.Min(a, b) - new Vector2(reach + _pixel));
+            var last = ToPixel(Vector2.Max(a, b) + new Vector2(reach + _pixel));
             for (var row = first.Row; row <= last.Row; row++)
             {
                 for (var column = first.Column; column <= last.Column; column++)
                 {
                     var centre = new Vector2(_ground.Origin.X + (column + 0.5f) * _pixel, _ground.Origin.Z + (row + 0.5f) * _pixel);
-                    if (Polylines.DistanceToSegment(centre, a, b, out _) <= reach)
-                        Write(rgba, column, row, WorldPalette.RoadShoulder);
+                    var cover = TerrainSculptor.SmoothStep(reach + _pixel, reach - _pixel, Polylines.DistanceToSegment(centre, a, b, out _));
+                    if (cover > 0f)
+                        Write(rgba, column, row, Color.Lerp(Read(rgba, column, row), WorldPalette.RoadShoulder, cover));
                 }
             }
         }
@@ -202,6 +203,12 @@ internal sealed class GroundPainter
         rgba[i + 1] = ToByte(color.G);
         rgba[i + 2] = ToByte(color.B);
         rgba[i + 3] = 255;
+    }
+
+    private static Color Read(byte[] rgba, int column, int row)
+    {
+        var i = (row * TextureSize + column) * 4;
+        return new Color(rgba[i] / 255f, rgba[i + 1] / 255f, rgba[i + 2] / 255f, 1f);
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f + 0.5f), 0, 255);

@@ -1,45 +1,52 @@
 using System.Numerics;
+using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
+using Velkor.Input;
+using WorldPieces = Velkor.Scenes.WorldBuilder;
 
 namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Builds a generated map into a scene under construction: the terrain with its collider, the roads, houses and
-/// trees drawn in batches and standing as obstacles, the light and haze, the start places with the drone's
-/// stand and the pilot's transmitter.
+/// trees drawn in batches and standing as obstacles that weaken the signal, the jamming and wind zones, the light
+/// and haze, the start places with the drone's stand, and the pilot's ground transmitter.
 /// </summary>
 public sealed class WorldBuilder
 {
     /// <summary>Height of the stand's deck above the ground.</summary>
     public const float StandHeight = 0.3f;
 
-    /// <summary>Height of the transmitter's antenna above the ground.</summary>
-    public const float AntennaHeight = 1.5f;
-
     private const int TerrainChunkCells = 25;
     private const float TreeDrawDistance = 650f;
-    private const float TrunkDrawDistance = 220f;
+    private const float TrunkDrawDistance = 160f;
     private const float TrunkSink = 0.5f;
     private const float RoofOverhang = 0.6f;
 
     private readonly Construction _construction;
+    private readonly WorldPieces _pieces;
 
-    public WorldBuilder(Construction construction) => _construction = construction;
+    public WorldBuilder(Construction construction)
+    {
+        _construction = construction;
+        _pieces = new WorldPieces(construction);
+    }
 
-    public WorldObjects Build(WorldMap map)
+    /// <summary>Builds the map; the transmitter relays the pilot's sticks from <paramref name="input"/>.</summary>
+    public WorldObjects Build(WorldMap map, UserInputManager input)
     {
         WorldAtmosphere.Apply(RenderSettings.Of(_construction.Engine));
         var terrain = BuildTerrain(map);
         BuildRoads(map);
         BuildBuildings(map);
         BuildTrees(map);
+        BuildZones(map);
         var startPoints = BuildStartPoints(map);
-        var stand = BuildStartStand(startPoints[0].Transform.Position);
-        var transmitter = BuildTransmitter(map, map.StartPoints[0].Position + new Vector3(10f, 0f, 10f), out var antenna);
-        return new WorldObjects(map, terrain, startPoints, stand, transmitter, antenna);
+        var stand = BuildStartStand(startPoints[0]);
+        var transmitter = BuildTransmitter(map, input);
+        return new WorldObjects(map, terrain, startPoints, stand, transmitter);
     }
 
     private TerrainCollider BuildTerrain(WorldMap map)
@@ -49,6 +56,9 @@ public sealed class WorldBuilder
         var renderer = terrain.AddComponent<TerrainRenderer>();
         renderer.Chunks = TerrainMeshBuilder.Build(map.Terrain, static _ => Color.White, TerrainChunkCells);
         renderer.Material = new Material { Texture = map.GroundTexture };
+        var skirt = _construction.Create("Land Beyond").AddComponent<MeshRenderer>();
+        skirt.Mesh = GroundSkirt.Build(map.Terrain, map.GroundTexture);
+        skirt.Material = new Material();
         return terrain.AddComponent(new TerrainCollider { Field = map.Terrain });
     }
 
@@ -73,11 +83,10 @@ public sealed class WorldBuilder
             roofs[WorldPalette.RoofIndex(building)].AddInstance(
                 building.Centre + new Vector3(0f, building.WallHeight, 0f), rotation, new Vector3(building.Width + RoofOverhang, roofDepth, roofDepth));
 
-            var obstacle = _construction.Create(building.Kind.ToString(), parent);
-            obstacle.Layer = PhysicsLayers.Obstacle;
-            obstacle.Transform.SetPositionAndRotation(building.Centre, rotation);
             var height = building.WallHeight + building.RoofHeight * 0.5f;
-            obstacle.AddComponent(new BoxCollider { Size = new Vector3(building.Width, height, building.Depth), Center = new Vector3(0f, height * 0.5f, 0f) });
+            var level = building.Kind == BuildingKind.Barn ? SignalInterferenceLevel.Strong : SignalInterferenceLevel.Medium;
+            var obstacle = _pieces.Obstacle(building.Kind.ToString(), building.Centre + new Vector3(0f, height * 0.5f, 0f), new Vector3(building.Width, height, building.Depth), level, building.Yaw);
+            obstacle.Transform.SetParent(parent.Transform);
         }
     }
 
@@ -111,44 +120,52 @@ public sealed class WorldBuilder
             obstacle.Layer = PhysicsLayers.Obstacle;
             obstacle.Transform.Position = tree.Base;
             obstacle.AddComponent(new CapsuleCollider { Radius = tree.CrownRadius * 0.7f, Height = tree.Height, Center = new Vector3(0f, tree.Height * 0.5f, 0f) });
+            obstacle.AddComponent(new SignalInterference { Level = SignalInterferenceLevel.Weak });
         }
     }
 
-    private List<GameObject> BuildStartPoints(WorldMap map)
+    private void BuildZones(WorldMap map)
+    {
+        var parent = _construction.Create("Zones");
+        foreach (var area in map.JammingAreas)
+            _pieces.JammingZone(area.Centre, area.Radius, area.Level).Transform.SetParent(parent.Transform);
+        foreach (var area in map.WindAreas)
+            _pieces.WindZone(area.Centre, area.Size, area.ForceLimits).Transform.SetParent(parent.Transform);
+    }
+
+    private List<Transform> BuildStartPoints(WorldMap map)
     {
         var parent = _construction.Create("Start Points");
-        var points = new List<GameObject>(map.StartPoints.Count);
+        var points = new List<Transform>(map.StartPoints.Count);
         foreach (var start in map.StartPoints)
         {
             var point = _construction.Create("Start Point", parent);
             point.Transform.SetPositionAndRotation(start.Position + new Vector3(0f, StandHeight, 0f), Rotations.FromEuler(new Vector3(0f, start.Yaw, 0f)));
-            points.Add(point);
+            points.Add(point.Transform);
         }
 
         return points;
     }
 
-    private GameObject BuildStartStand(Vector3 deckPosition)
+    private Transform BuildStartStand(Transform startPoint)
     {
         var stand = _construction.Create("Start Stand");
-        stand.Transform.Position = deckPosition - new Vector3(0f, StandHeight, 0f);
+        stand.Transform.SetPositionAndRotation(startPoint.Position, startPoint.Rotation);
         var size = new Vector3(1.2f, StandHeight, 1.2f);
-        var centre = new Vector3(0f, StandHeight * 0.5f, 0f);
+        var centre = new Vector3(0f, -StandHeight * 0.5f, 0f);
         AddPart(stand, Primitives.Box(size), new Material { Color = new Color(0.35f, 0.37f, 0.33f, 1f) }, centre);
         stand.AddComponent(new BoxCollider { Size = size, Center = centre });
-        return stand;
+        return stand.Transform;
     }
 
-    private GameObject BuildTransmitter(WorldMap map, Vector3 near, out Transform antenna)
+    // A dark case with its mast, a little way off the first start place.
+    private Transmitter BuildTransmitter(WorldMap map, UserInputManager input)
     {
-        var transmitter = _construction.Create("Ground Transmitter");
-        transmitter.Transform.Position = map.OnGround(near.X, near.Z);
+        var near = map.StartPoints[0].Position + new Vector3(10f, 0f, 10f);
+        var transmitter = _pieces.Transmitter(map.OnGround(near.X, near.Z), input);
         var dark = new Material { Color = new Color(0.22f, 0.25f, 0.20f, 1f) };
-        AddPart(transmitter, Primitives.Box(new Vector3(0.45f, 0.3f, 0.3f)), dark, new Vector3(0f, 0.15f, 0f));
-        AddPart(transmitter, Primitives.Cylinder(0.02f, 0.02f, AntennaHeight, 6), dark, new Vector3(0f, AntennaHeight * 0.5f, 0f));
-        var mast = _construction.Create("Antenna", transmitter);
-        mast.Transform.LocalPosition = new Vector3(0f, AntennaHeight, 0f);
-        antenna = mast.Transform;
+        AddPart(transmitter.GameObject, Primitives.Box(new Vector3(0.45f, 0.3f, 0.3f)), dark, new Vector3(0f, 0.15f, 0f));
+        AddPart(transmitter.GameObject, Primitives.Cylinder(0.02f, 0.02f, WorldPieces.AntennaHeight, 6), dark, new Vector3(0f, WorldPieces.AntennaHeight * 0.5f, 0f));
         return transmitter;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Connections;
 
 namespace Velkor.Scenes.World;
 
@@ -31,7 +32,8 @@ public enum BuildingKind
 /// <summary>
 /// A building as a box on the ground turned by <see cref="Yaw"/> (degrees), with a gable roof whose ridge runs
 /// along its width. <see cref="Centre"/> is the middle of its footprint at the box's bottom, which lies a little
-/// below the lowest ground under it.
+/// below the lowest ground under it; <see cref="WallHeight"/> runs from there to the eaves, and <see cref="Style"/>
+/// picks its wall and roof colours.
 /// </summary>
 public readonly record struct Building(BuildingKind Kind, Vector3 Centre, float Width, float Depth, float Yaw, float WallHeight, int Style)
 {
@@ -67,3 +69,9 @@ public readonly record struct Tree(TreeKind Kind, Vector3 Base, float Height, fl
 
 /// <summary>An open, level place a drone can start from; <see cref="Position"/> lies on the ground.</summary>
 public readonly record struct StartPoint(Vector3 Position, float Yaw);
+
+/// <summary>Where an electronic-warfare zone jams the drone's link: a sphere, strongest at its centre.</summary>
+public readonly record struct JammingArea(Vector3 Centre, float Radius, SignalInterferenceLevel Level);
+
+/// <summary>Where the wind blows: an upright box over the ground, with the wind's lowest and highest force in newtons.</summary>
+public readonly record struct WindArea(Vector3 Centre, Vector3 Size, Vector2 ForceLimits);

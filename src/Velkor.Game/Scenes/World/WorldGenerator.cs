@@ -5,7 +5,7 @@ namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Makes the map from a seed, the same map for the same seed: ground, villages, roads, start places, buildings,
-/// trees and the ground's picture, each step shaping the ground or reading the ground the step before left.
+/// trees, the ground's picture, jamming and wind, each step shaping the ground or reading the ground the step before left.
 /// </summary>
 public static class WorldGenerator
 {
@@ -38,10 +38,7 @@ public static class WorldGenerator
         var forest = new ForestMask(random);
         var startPoints = StartPointPlanner.Plan(grid.ToField(), villages, roadIndex, forest, random, StartPointCount);
         foreach (var point in startPoints)
-        {
-            var centre = Polylines.Flat(point.Position);
-            TerrainSculptor.Level(grid, centre, StartPointPlanner.PadRadius, StartPointPlanner.PadOuterRadius, point.Position.Y, 1f);
-        }
+            TerrainSculptor.Level(grid, Polylines.Flat(point.Position), StartPointPlanner.PadRadius, StartPointPlanner.PadOuterRadius, point.Position.Y, 1f);
 
         // The ground is final from here on; what was placed while it changed is set down on it.
         var ground = grid.ToField();
@@ -52,7 +49,9 @@ public static class WorldGenerator
         var buildings = BuildingPlanner.Plan(ground, villages, roads, roadIndex, random);
         var trees = new ForestPlanner(ground, villages, roadIndex, buildings, startPoints, random).Plan(forest, roads);
         var texture = new GroundPainter(ground, forest, villages, random).Paint(roads);
-        return new WorldMap(seed, ground, texture, villages, roads, buildings, trees, startPoints);
+        var jamming = ZonePlanner.PlanJamming(ground, villages, startPoints, random);
+        var wind = ZonePlanner.PlanWind(ground, startPoints, random);
+        return new WorldMap(seed, ground, texture, villages, roads, buildings, trees, startPoints, jamming, wind);
     }
 
     private static Vector3 OnGround(HeightField ground, Vector3 point) => new(point.X, ground.SampleHeight(point.X, point.Z), point.Z);

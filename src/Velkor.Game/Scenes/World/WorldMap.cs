@@ -5,8 +5,8 @@ using Velkor.Engine.Rendering;
 namespace Velkor.Scenes.World;
 
 /// <summary>
-/// Everything the map is made of, as data: the ground, its picture, villages, roads, buildings, trees and the
-/// drone's start places. The map is centred on the world's origin and square; all positions are world positions.
+/// Everything the map is made of, as data: the ground, its picture, villages, roads, buildings, trees, the
+/// drone's start places, and where jammers and wind reach. The map is centred on the world's origin and square; all positions are world positions.
 /// </summary>
 public sealed class WorldMap
 {
@@ -18,7 +18,9 @@ public sealed class WorldMap
         IReadOnlyList<Road> roads,
         IReadOnlyList<Building> buildings,
         IReadOnlyList<Tree> trees,
-        IReadOnlyList<StartPoint> startPoints)
+        IReadOnlyList<StartPoint> startPoints,
+        IReadOnlyList<JammingArea> jammingAreas,
+        IReadOnlyList<WindArea> windAreas)
     {
         Seed = seed;
         Terrain = terrain;
@@ -28,6 +30,8 @@ public sealed class WorldMap
         Buildings = buildings;
         Trees = trees;
         StartPoints = startPoints;
+        JammingAreas = jammingAreas;
+        WindAreas = windAreas;
     }
 
     public int Seed { get; }
@@ -47,6 +51,10 @@ public sealed class WorldMap
     public IReadOnlyList<Tree> Trees { get; }
 
     public IReadOnlyList<StartPoint> StartPoints { get; }
+
+    public IReadOnlyList<JammingArea> JammingAreas { get; }
+
+    public IReadOnlyList<WindArea> WindAreas { get; }
 
     /// <summary>Length of each side of the map, in metres.</summary>
     public float Size => Terrain.Size;

@@ -12,11 +12,11 @@ internal static class WorldMeshes
 
     public const float StreetLift = 0.2f;
 
-    public static readonly Mesh ConiferCrown = Primitives.Cone(1f, 1f, 7);
+    public static readonly Mesh ConiferCrown = Primitives.Cone(1f, 1f, 6);
 
     public static readonly Mesh BroadleafCrown = Primitives.Sphere(1f, 6, 4);
 
-    public static readonly Mesh Trunk = Primitives.Cylinder(1f, 1f, 1f, 5);
+    public static readonly Mesh Trunk = Primitives.Cylinder(1f, 1f, 1f, 4);
 
     public static readonly Mesh Walls = Primitives.Box(Vector3.One);
 

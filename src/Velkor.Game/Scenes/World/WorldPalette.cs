@@ -27,10 +27,14 @@ internal static class WorldPalette
         new(0.55f, 0.56f, 0.56f, 1f), // corrugated grey (barns)
     };
 
-    /// <summary>House styles are every pairing of the first four walls with the first four roofs.</summary>
-    public const int HouseStyles = 16;
+    // Houses take the first four walls and roofs, barns the rest.
+    private const int HouseWalls = 4;
+    private const int HouseRoofs = 4;
 
-    /// <summary>Barn styles follow the house styles: the two barn walls under the grey roof.</summary>
+    /// <summary>House styles are every pairing of a house wall with a house roof.</summary>
+    public const int HouseStyles = HouseWalls * HouseRoofs;
+
+    /// <summary>Barn styles follow the house styles: each barn wall under the barn roof.</summary>
     public const int BarnStyles = 2;
 
     public static readonly Color MainRoad = new(0.27f, 0.27f, 0.28f, 1f);
@@ -67,8 +71,9 @@ internal static class WorldPalette
     };
 
     /// <summary>The building's wall colour in <see cref="WallColors"/>.</summary>
-    public static int WallIndex(Building building) => building.Style < HouseStyles ? building.Style % 4 : 4 + (building.Style - HouseStyles);
+    public static int WallIndex(Building building) =>
+        building.Style < HouseStyles ? building.Style % HouseWalls : HouseWalls + (building.Style - HouseStyles);
 
     /// <summary>The building's roof colour in <see cref="RoofColors"/>.</summary>
-    public static int RoofIndex(Building building) => building.Style < HouseStyles ? building.Style / 4 : 4;
+    public static int RoofIndex(Building building) => building.Style < HouseStyles ? building.Style / HouseWalls : HouseRoofs;
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
+using Velkor.Input;
 using Velkor.Scenes.World;
 
 namespace Velkor.Game.Tests.Scenes.World;
@@ -57,7 +58,8 @@ public sealed class BuiltWorld
 
         public override IEnumerable<float> Build(Construction construction)
         {
-            Objects = new WorldBuilder(construction).Build(_map);
+            var input = construction.Create("User Input").AddComponent<UserInputManager>();
+            Objects = new WorldBuilder(construction).Build(_map, input);
             yield return 1f;
         }
     }

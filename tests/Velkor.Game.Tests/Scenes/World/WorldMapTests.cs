@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Connections;
 using Velkor.Scenes.World;
 
 namespace Velkor.Game.Tests.Scenes.World;
@@ -20,6 +21,8 @@ public class WorldMapTests
         Assert.Equal(_map.Buildings, again.Buildings);
         Assert.Equal(_map.Trees, again.Trees);
         Assert.Equal(_map.StartPoints, again.StartPoints);
+        Assert.Equal(_map.JammingAreas, again.JammingAreas);
+        Assert.Equal(_map.WindAreas, again.WindAreas);
         Assert.True(_map.GroundTexture.Rgba.SequenceEqual(again.GroundTexture.Rgba), "the ground's picture differs");
 
         var other = WorldGenerator.Generate(_map.Seed + 1);
@@ -132,6 +135,31 @@ public class WorldMapTests
         {
             foreach (var tree in _map.Trees)
                 Assert.True(Flat(tree.Base, building.Centre) > building.FootprintRadius, $"{tree} grows inside {building}");
+        }
+    }
+
+    [Fact]
+    public void JammersAndWindLeaveEveryStartPlaceClear()
+    {
+        Assert.InRange(_map.JammingAreas.Count, 2, 5);
+        Assert.InRange(_map.WindAreas.Count, 2, 5);
+        Assert.Contains(_map.JammingAreas, a => a.Level == SignalInterferenceLevel.Strong);
+        foreach (var start in _map.StartPoints)
+        {
+            foreach (var area in _map.JammingAreas)
+                Assert.True(Flat(area.Centre, start.Position) > area.Radius, $"the start point {start.Position} lies under a jammer");
+            foreach (var area in _map.WindAreas)
+            {
+                var outside = MathF.Abs(start.Position.X - area.Centre.X) > area.Size.X / 2f || MathF.Abs(start.Position.Z - area.Centre.Z) > area.Size.Z / 2f;
+                Assert.True(outside, $"the start point {start.Position} lies in the wind");
+            }
+        }
+
+        foreach (var area in _map.WindAreas)
+        {
+            Assert.True(_map.Contains(area.Centre.X, area.Centre.Z));
+            Assert.True(area.Centre.Y - area.Size.Y / 2f < _map.GroundHeight(area.Centre.X, area.Centre.Z), "the wind does not reach the ground");
+            Assert.True(area.ForceLimits.X > 0f && area.ForceLimits.X <= area.ForceLimits.Y);
         }
     }
 
