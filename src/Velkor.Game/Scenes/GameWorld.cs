@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Input;
 using Velkor.Scenes.World;
 
 namespace Velkor.Scenes;
@@ -10,6 +11,13 @@ public static class GameWorld
 
     public static WorldMap Map => GeneratedMap.Value;
 
-    /// <summary>Builds the map into a scene under construction.</summary>
-    public static WorldObjects Build(Construction construction) => new World.WorldBuilder(construction).Build(Map);
+    /// <summary>Builds the map into a scene under construction, with the pilot's input manager that its transmitter relays.</summary>
+    public static WorldObjects Build(Construction construction)
+    {
+        var engine = construction.Engine;
+        var input = new Scenes.WorldBuilder(construction).InputManager(
+            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
+            SceneAssets.LoadInputActions(engine));
+        return new World.WorldBuilder(construction).Build(Map, input);
+    }
 }

@@ -7,7 +7,6 @@ using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
-using Velkor.Input;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Scenes;
@@ -42,21 +41,17 @@ public sealed class TrainingScene : SceneDefinition
         var world = GameWorld.Build(construction);
         yield return 0.8f;
 
-        var input = new WorldBuilder(construction).InputManager(
-            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
-            SceneAssets.LoadInputActions(engine));
-        var transmitter = world.Transmitter.AddComponent(new Transmitter { _position = world.Antenna });
+        var transmitter = world.Transmitter;
 
         // The scope's table wants the scene's curtain on the scope's own object.
         var scopeObject = FadeCurtainBuilder.Build(construction).GameObject;
         scopeObject.Name = Name;
-        var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = input });
+        var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = transmitter._input });
         scopeObject.AddComponent(new DroneSpawner
         {
-            _startStand = world.StartStand.Transform,
-            _startStandOffset = world.StartStandOffset,
-            _transmitter = world.Transmitter.Transform,
-            _spawnPoints = world.StartPoints.Select(point => point.Transform).ToList(),
+            _startStand = world.StartStand,
+            _transmitter = transmitter.Transform,
+            _spawnPoints = world.StartPoints,
             _defaultDronePrefab = new AssetReference(GameAssets.DroneKey),
             _audioMixer = AudioSystem.Of(engine).Mixer,
             _rendererData = RenderPipeline.Of(engine),
