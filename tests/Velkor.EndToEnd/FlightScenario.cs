@@ -9,6 +9,7 @@ using Velkor.FPVDrone;
 using Velkor.Gameplay.Core;
 using Velkor.Scenes;
 using Velkor.Settings;
+using Velkor.UI;
 using Velkor.UI.Interfaces.Base;
 using Velkor.UI.Settings;
 using Velkor.UI.StartMenu;
@@ -197,6 +198,8 @@ internal static class FlightScenario
         /// <summary>Presses the real mouse on the middle of the visible button of that name and releases it a few frames later.</summary>
         public void Click(string buttonName)
         {
+            // A curtain that is fading catches every pointer.
+            WaitFor("the curtain to let the pointer through", 10f, CurtainsClear);
             var button = FindButton(buttonName) ?? throw new StageFailed($"there is no visible {buttonName} button to press");
             var rect = button.RectTransform.ScreenRect;
             var centre = _engine.GetModule<UiSystem>()!.Space.ToDevice(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
@@ -221,6 +224,21 @@ internal static class FlightScenario
             if (picture.IsSingleColor())
                 throw new StageFailed($"{path} is a single colour: nothing was drawn");
             Console.WriteLine($"end-to-end flight: {path}");
+        }
+
+        private bool CurtainsClear()
+        {
+            var curtains = new List<FadeScreen>();
+            var roots = new List<GameObject>();
+            for (var s = 0; s < _engine.Scenes.LoadedCount; s++)
+            {
+                roots.Clear();
+                _engine.Scenes.GetLoaded(s).GetRootObjects(roots);
+                foreach (var root in roots)
+                    root.GetComponentsInChildren(curtains);
+            }
+
+            return curtains.TrueForAll(static curtain => curtain._fadeImage is not { RaycastTarget: true });
         }
 
         private Button? FindButton(string name)

@@ -23,6 +23,8 @@ internal static class DroneEquipment
 
     private static readonly Vector3 CameraMount = new(0f, 0.04f, 0.12f);
     private const float CameraFieldOfView = 80f;
+    // The camera sits a few centimetres above the stand it starts on.
+    private const float CameraNear = 0.05f;
     private const float CameraFar = 1500f;
     private const float ExplosionSeconds = 2.5f;
 
@@ -61,7 +63,7 @@ internal static class DroneEquipment
     {
         var mount = construction.Create("Drone Camera", root);
         mount.Transform.LocalPosition = CameraMount;
-        var camera = mount.AddComponent(new Camera { FieldOfView = CameraFieldOfView, Far = CameraFar });
+        var camera = mount.AddComponent(new Camera { FieldOfView = CameraFieldOfView, Near = CameraNear, Far = CameraFar });
         mount.AddComponent<AudioListener>();
         var freezeImage = construction.Create("Freeze Image", root).AddComponent<StillImage>();
         freezeImage.Enabled = false;
