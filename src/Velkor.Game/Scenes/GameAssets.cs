@@ -19,6 +19,9 @@ public static class GameAssets
     public const string MotorHumKey = "Audio/MotorHum";
     public const string MotorAudioSettingsKey = "Drone/MotorAudioSettings";
 
+    public const string MissionAdsConfigurationKey = "Ads/MissionAdsConfiguration";
+    public const string TrainingAdsConfigurationKey = "Ads/TrainingAdsConfiguration";
+
     private const string LocalizationFolder = "Localization";
 
     /// <summary>Installs once per engine; later calls do nothing.</summary>

@@ -61,7 +61,10 @@ public sealed class TrainingScene : SceneDefinition
         var observer = BuildObserver(construction);
         scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = observer });
         SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>());
-        scopeObject.AddComponent<TrainingAdsManager>();
+        scopeObject.AddComponent(new TrainingAdsManager
+        {
+            _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, GameAssets.TrainingAdsConfigurationKey) ?? new(),
+        });
         GraphicQualityBuilder.AddTo(scopeObject);
         UiSoundBuilder.Build(construction, scopeObject.Transform);
 
