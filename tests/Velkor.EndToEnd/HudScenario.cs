@@ -42,7 +42,7 @@ internal static class HudScenario
         localization.SelectLocale(0);
         GameStartup.Start(engine);
         host.RunFrames(2);
-        HideSceneTitle(engine);
+        HideSceneScreens(engine);
 
         var drone = new DroneParts();
         var finger = new ScriptedFinger(engine.GetModule<UiSystem>()!);
@@ -100,14 +100,14 @@ internal static class HudScenario
         return labels.First(label => label.Entry == entry).Transform.Parent!.GameObject;
     }
 
-    /// <summary>The first scene writes its name over the picture; the HUD takes that corner.</summary>
-    private static void HideSceneTitle(GameEngine engine)
+    /// <summary>The first scene is the main menu: its screens would cover the HUD and catch the sticks' pointers.</summary>
+    private static void HideSceneScreens(GameEngine engine)
     {
         var roots = new List<GameObject>();
         engine.Scenes.ActiveScene.GetRootObjects(roots);
         foreach (var root in roots)
         {
-            if (root.GetComponent<OverlayText>() is not null)
+            if (root.GetComponent<Canvas>() is not null)
                 root.SetActive(false);
         }
     }
