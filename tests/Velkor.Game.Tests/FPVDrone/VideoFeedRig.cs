@@ -1,5 +1,5 @@
-using Velkor.Engine.Content;
 using System.Numerics;
+using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
@@ -8,6 +8,8 @@ using Velkor.FPVDrone.Interfaces;
 using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Input;
+
+using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.FPVDrone;
 
@@ -76,8 +78,7 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    public static DynamicGraphicQualitySO QualitySettings() => 
-        AssetStore.Of(new HeadlessHost().Engine).LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion()!;
+    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new GameEngine(), "Settings/DynamicGraphicQuality")!;
 }
 
 internal sealed class SignalStandIn : IReceiver

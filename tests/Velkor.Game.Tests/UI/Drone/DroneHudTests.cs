@@ -263,9 +263,7 @@ public class DroneHudTests
         var painter = new CountingPainter();
         RunFrames(fixture, painter, 120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(fixture, painter, 600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(frame => RunFrame(fixture, painter, frame), framesPerWindow: 600);
 
         Assert.Equal(0, allocated);
         Assert.True(painter.Texts > 0);
@@ -274,13 +272,16 @@ public class DroneHudTests
     private static void RunFrames(HudFixture fixture, CountingPainter painter, int frames)
     {
         for (var i = 0; i < frames; i++)
-        {
-            // The signal flickers between two values and the attitude wobbles: only the labels' texts repeat.
-            fixture.Receiver.SignalStrength = i % 2 == 0 ? 0.42f : 0.43f;
-            fixture.Gyro.Roll = i % 3 - 1f;
-            fixture.Ui.Frame();
-            fixture.Ui.Ui.Draw(painter);
-        }
+            RunFrame(fixture, painter, i);
+    }
+
+    private static void RunFrame(HudFixture fixture, CountingPainter painter, int frame)
+    {
+        // The signal flickers between two values and the attitude wobbles: only the labels' texts repeat.
+        fixture.Receiver.SignalStrength = frame % 2 == 0 ? 0.42f : 0.43f;
+        fixture.Gyro.Roll = frame % 3 - 1f;
+        fixture.Ui.Frame();
+        fixture.Ui.Ui.Draw(painter);
     }
 
     private sealed class CountingPainter : IUiPainter
