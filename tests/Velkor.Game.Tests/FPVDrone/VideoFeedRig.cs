@@ -1,10 +1,11 @@
 using System.Numerics;
+using Velkor.Engine.Content;
+using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Input;
 
@@ -75,7 +76,11 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    public static DynamicGraphicQualitySO QualitySettings() => TuningAssets.Load<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality");
+    /// <summary>The game's own adaptive-quality tuning, read from the Assets folder copied beside the tests.</summary>
+    public static DynamicGraphicQualitySO QualitySettings() =>
+        AssetStore.Install(new GameEngine(), AssetStore.DefaultRootFolder)
+            .LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion()
+        ?? throw new InvalidDataException("The adaptive-quality tuning did not load.");
 }
 
 internal sealed class SignalStandIn : IReceiver
