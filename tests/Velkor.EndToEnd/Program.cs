@@ -1,81 +1,23 @@
-using System.Diagnostics;
-using Velkor;
-using Velkor.Engine.Core;
-using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
+using Velkor.EndToEnd;
 
-// Runs the game's first scene in a real window and checks that it draws: a screenshot at full render scale,
-// then one at half scale through the sharpening upscale and a full-screen pass, then the drone's video feed
-// (noise at a weak signal, a frozen still, the live view back). Needs a display (a virtual one will do).
-if (args.Length != 1)
+// Runs the game in a real window and checks what it draws. Needs a display (a virtual one will do).
+//   Velkor.EndToEnd <screenshot.png>     the first scene, at full and at half render scale (the smoke run)
+//   Velkor.EndToEnd hud <folder>         the drone's HUD over a 3D view
+//   Velkor.EndToEnd screens <folder>     the menu, settings, pause and training end screens
+//   Velkor.EndToEnd world <folder>       the generated world from a drone's height and from high above
+//   Velkor.EndToEnd video <folder>       the drone's video feed: noise at a weak signal, a frozen still
+return args switch
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png>");
-    return 2;
-}
-
-var screenshotPath = args[0];
-var problems = new List<string>();
-Log.MessageReceived += (message, _, type) =>
-{
-    if (type is LogType.Error or LogType.Exception or LogType.Assert)
-        problems.Add($"{type}: {message}");
+    ["hud", var folder] => HudScenario.Run(folder),
+    ["screens", var folder] => ScreenScenarios.Run(folder),
+    [WorldPreview.Command, var folder] => WorldPreview.Run(folder),
+    ["video", var folder] => VideoFeedScenario.Run(folder),
+    [var screenshot] => SmokeRun.Run(screenshot),
+    _ => Usage(),
 };
 
-var engine = new GameEngine();
-// Unpaced, so the frame times below are the drawing's own.
-using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
-if (!host.Open())
-    return WindowHost.NoWindowExitCode;
-GameStartup.Start(engine);
-
-MeasureFrames(host, 60, "full scale, linear");
-var full = host.Screenshot(screenshotPath);
-
-var pipeline = RenderPipeline.Of(engine);
-pipeline.RenderScale = 0.5f;
-pipeline.UpscalingFilter = UpscalingFilter.Fsr;
-var tint = new Material(Shader.FullScreen("Tint", """
-    in vec2 fragTexCoord;
-    uniform sampler2D texture0;
-    uniform float strength;
-    out vec4 finalColor;
-    void main()
-    {
-        vec4 color = texture(texture0, fragTexCoord);
-        finalColor = vec4(mix(color.rgb, vec3(color.r, 0.0, 0.0), strength), 1.0);
-    }
-    """));
-tint.SetFloat("strength", 0.5f);
-pipeline.Passes.Add(new FullScreenPass("Tint", tint));
-MeasureFrames(host, 60, "half scale, FSR, one pass");
-var scaledPath = Path.ChangeExtension(screenshotPath, null) + "-scaled.png";
-var scaled = host.Screenshot(scaledPath);
-
-if (full is null || scaled is null)
-    problems.Add("a screenshot could not be written");
-else if (full.IsSingleColor() || scaled.IsSingleColor())
-    problems.Add("a screenshot is a single colour: nothing was drawn");
-else if (full.Rgba.SequenceEqual(scaled.Rgba))
-    problems.Add("render scale, upscaling and the pass changed nothing on screen");
-
-pipeline.RenderScale = 1f;
-var feedShots = full is null ? [] : VideoFeedScenario.Run(host, Path.ChangeExtension(screenshotPath, null), full, problems);
-
-foreach (var problem in problems)
-    Console.Error.WriteLine("end-to-end: " + problem);
-if (problems.Count > 0)
-    return 1;
-Console.WriteLine($"end-to-end: screenshots {screenshotPath}, {scaledPath} and {string.Join(", ", feedShots)}");
-return 0;
-
-// Measures after a few frames of warm-up, so shaders compiled and meshes uploaded on first use are not counted.
-static void MeasureFrames(WindowHost host, int frames, string label)
+static int Usage()
 {
-    host.RunFrames(10);
-    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-    var clock = Stopwatch.StartNew();
-    host.RunFrames(frames);
-    clock.Stop();
-    var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-    Console.WriteLine($"end-to-end: {label}: {clock.Elapsed.TotalMilliseconds / frames:F1} ms per frame over {frames} frames, {allocated / frames} bytes allocated per frame");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud|screens|world|video <folder>");
+    return 2;
 }

@@ -158,13 +158,14 @@ public sealed class GameObject : ILifetime
         RefreshHierarchy();
     }
 
+    /// <summary>Moves the object and every descendant into another scene's list of objects.</summary>
     internal void MoveToScene(Scene scene)
     {
         Scene.Detach(this);
         Scene = scene;
         scene.Attach(this);
         for (var i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
+            Transform.GetChild(i).GameObject.MoveToScene(scene);
     }
 
     /// <summary>Brings every component in line with the object's active state: wake, enable, disable.</summary>
@@ -246,12 +247,5 @@ public sealed class GameObject : ILifetime
         Engine.Routines.StopAll(component);
         component.MarkDestroyed();
         _components.Remove(component);
-    }
-
-    private void SetSceneRecursive(Scene scene)
-    {
-        Scene = scene;
-        for (var i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
     }
 }

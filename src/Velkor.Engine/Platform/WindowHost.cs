@@ -23,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private RaylibFrameRenderer? _renderer;
     private AudioSystem? _audio;
     private bool _quitRequested;
+    private RaylibUiOverlay? _ui;
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -62,6 +63,7 @@ public sealed class WindowHost : IDisposable
         if (_options.TargetFrameRate > 0)
             Raylib.SetTargetFPS(_options.TargetFrameRate);
 
+        _ui = RaylibUiOverlay.Install(Engine);
         _renderer = new RaylibFrameRenderer(Engine);
         Engine.Renderer = _renderer;
         InputSystem.Install(Engine, new RaylibInputBackend());
@@ -130,6 +132,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_renderer is null)
             return;
+        _ui?.Dispose();
+        _ui = null;
         Application.QuitRequested -= _quit;
         _audio?.Dispose();
         _audio = null;

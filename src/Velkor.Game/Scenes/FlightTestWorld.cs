@@ -32,15 +32,11 @@ public sealed class FlightTestWorld : SceneDefinition
     private const float CellSize = 4f;
     private static readonly Vector3 FieldCorner = new(-256f, 0f, -128f);
 
-    private readonly DefaultUserInputSettingsSO _inputSettings;
-
-    public FlightTestWorld(DefaultUserInputSettingsSO inputSettings) => _inputSettings = inputSettings;
-
     public override string Name => "Flight Test World";
 
     public override int BuildIndex => TestBuildIndex;
 
-    /// <summary>Ground height of the test world at (x, z).</summary>
+    /// <summary>Ground height of the test world at any x and this z.</summary>
     internal static float GroundHeight(float z)
     {
         var across = (z - RidgeCentreZ) / RidgeHalfWidth;
@@ -53,7 +49,7 @@ public sealed class FlightTestWorld : SceneDefinition
     public override IEnumerable<float> Build(Construction construction)
     {
         var world = new WorldBuilder(construction);
-        world.Terrain(RidgeField(), FieldCorner);
+        world.Terrain(HeightField.FromFunction(FieldResolution, CellSize, FieldCorner, static (_, z) => GroundHeight(z)), Vector3.Zero);
         yield return 0.5f;
 
         world.Obstacle("Strong Wall", StrongWallPosition, StrongWallSize, SignalInterferenceLevel.Strong);
@@ -62,21 +58,11 @@ public sealed class FlightTestWorld : SceneDefinition
         world.JammingZone(JammingZoneCentre, JammingZoneRadius, SignalInterferenceLevel.Strong);
         world.WindZone(WindZoneCentre, WindZoneSize, new Vector2(6f, 10f));
 
-        var input = world.InputManager(_inputSettings);
+        var engine = construction.Engine;
+        var input = world.InputManager(
+            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
+            SceneAssets.LoadInputActions(engine));
         world.Transmitter(TransmitterPosition, input);
         yield return 1f;
-    }
-
-    private static HeightField RidgeField()
-    {
-        var heights = new float[FieldResolution * FieldResolution];
-        for (var z = 0; z < FieldResolution; z++)
-        {
-            var height = GroundHeight(FieldCorner.Z + z * CellSize);
-            for (var x = 0; x < FieldResolution; x++)
-                heights[z * FieldResolution + x] = height;
-        }
-
-        return new HeightField(FieldResolution, CellSize, Vector3.Zero, heights);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Connections;
 using Velkor.Engine.Core;
+using Velkor.Engine.Input;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Gameplay;
@@ -13,6 +14,8 @@ public sealed class WorldBuilder
 {
     // The antenna stands on a mast, clear of the ground it is placed on.
     internal const float AntennaHeight = 1.5f;
+
+    private const string DroneActionMap = "Drone";
 
     private readonly Construction _construction;
 
@@ -51,10 +54,13 @@ public sealed class WorldBuilder
         return zone.AddComponent(new DroneWindZone { _forceLimits = forceLimits, _direction = new Vector3(0f, verticalDirection, 0f) });
     }
 
-    public UserInputManager InputManager(DefaultUserInputSettingsSO settings)
+    /// <summary>The pilot's sticks: the input-action player calls the manager's stick handlers by name.</summary>
+    public UserInputManager InputManager(DefaultUserInputSettingsSO? settings, InputActionAsset? actions)
     {
         var input = _construction.Create("User Input");
-        return input.AddComponent(new UserInputManager { _settings = settings });
+        var manager = input.AddComponent(new UserInputManager { _settings = settings });
+        input.AddComponent(new InputActionPlayer { Actions = actions, DefaultMap = DroneActionMap });
+        return manager;
     }
 
     /// <summary>The pilot's radio standing on the ground at <paramref name="groundPosition"/>.</summary>

@@ -26,6 +26,28 @@ public class SceneTests
     }
 
     [Fact]
+    public void ChildrenOfAKeptObjectTravelWithItAndCanStillBeFound()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.Register(new TestScene(0, c => c.Create("menu thing")));
+        host.Engine.Scenes.Register(new TestScene(1, c => c.Create("loading thing")));
+        host.Engine.Scenes.LoadScene(0);
+        var kept = host.Engine.CreateObject("kept");
+        var child = host.Engine.CreateObject("child", kept.Transform);
+        var probe = host.Engine.CreateObject("grandchild", child.Transform).AddComponent<Probe>();
+        kept.KeepAcrossSceneChanges();
+
+        host.Engine.Scenes.LoadScene(1);
+
+        Assert.Same(host.Engine.Scenes.Persistent, probe.GameObject.Scene);
+        Assert.Equal(3, host.Engine.Scenes.Persistent.ObjectCount);
+        Assert.Same(probe, host.Engine.Scenes.FindFirst<Probe>());
+        host.Engine.Destroy(kept);
+        host.Frame();
+        Assert.Equal(0, host.Engine.Scenes.Persistent.ObjectCount);
+    }
+
+    [Fact]
     public void AsyncLoadReportsProgressFrameByFrameAndWakesOnActivation()
     {
         var host = new HeadlessHost();

@@ -153,10 +153,7 @@ public class InputActionPlayerTests
         for (var i = 0; i < 60; i++)
             StepWith(i);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-            StepWith(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(StepWith, framesPerWindow: 300, windows: 1);
 
         Assert.Equal(0, allocated);
         Assert.Equal(360, listener.StickCalls);

@@ -74,10 +74,7 @@ public class SteppingTests
 
         for (var i = 0; i < 400; i++)
             Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
-            Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(_ => Frame(), framesPerWindow: 500);
 
         Assert.Equal(0, allocated);
     }

@@ -30,9 +30,8 @@ public class TweenAllocationTests
         }
 
         tweens.Tick(0.01f, 0.01f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        tweens.TickFor(600, 0.01f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Tweens complete in every window of 150 ticks.
+        var allocated = SteadyAllocation.Measure(_ => tweens.Tick(0.01f, 0.01f), framesPerWindow: 150);
 
         Assert.Equal(0, allocated);
         Assert.True(completions > 0);

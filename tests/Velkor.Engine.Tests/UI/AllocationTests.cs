@@ -33,10 +33,7 @@ public class AllocationTests
         for (var frame = 0; frame < 20; frame++)
             RunFrame(scene, painter, frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 20; frame < 220; frame++)
-            RunFrame(scene, painter, frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(frame => RunFrame(scene, painter, 20 + frame), framesPerWindow: 200);
 
         Assert.Equal(0, allocated);
         Assert.True(painter.Calls > 0);

@@ -99,4 +99,24 @@ public class ElectronicWarfareZoneTests
         rig.Settle();
         Assert.Equal(1f, rig.Receiver.SignalStrength, 4);
     }
+
+    [Fact]
+    public void ADroneDestroyedInsideMakesWayForTheNextOne()
+    {
+        var rig = new RadioRig();
+        rig.AddZone(Centre, new SphereCollider { Radius = 40f }, SignalInterferenceLevel.Medium);
+        rig.MoveReceiver(Centre);
+        rig.Host.Engine.Destroy(rig.Receiver.GameObject);
+        rig.Settle();
+
+        var next = rig.Host.Engine.CreateObject("Next Drone");
+        next.Layer = PhysicsLayers.Drone;
+        next.Transform.Position = Centre + new Vector3(20f, 0f, 0f);
+        next.AddComponent(new Rigidbody { IsKinematic = true });
+        next.AddComponent(new SphereCollider { Radius = 0.1f });
+        var receiver = next.AddComponent(new Receiver { _settings = RadioRig.Quiet() });
+        rig.Settle();
+
+        Assert.Equal(0.5f, receiver.SignalStrength, 4);
+    }
 }

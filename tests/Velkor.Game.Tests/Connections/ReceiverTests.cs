@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velkor.Connections;
+using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
@@ -108,6 +111,19 @@ public class ReceiverTests
         rig.Input.ApplyRightStick(new Vector2(0.5f, 0f));
         Assert.Equal(0f, rig.Receiver.SignalStrength);
         Assert.Equal(1, relayed);
+    }
+
+    [Fact]
+    public void WithoutATransmitterNothingGetsThrough()
+    {
+        using var log = new LogRecorder("Receiver:");
+        var host = new HeadlessHost();
+        var receiver = host.Engine.CreateObject("Drone").AddComponent(new Receiver { _settings = RadioRig.Quiet() });
+        host.Frames(3);
+
+        Assert.Single(log.Of(LogType.Error));
+        Assert.Equal((false, 0f), (receiver.ExistSignal, receiver.SignalStrength));
+        Assert.Equal(default(DroneInput), receiver.CurrentInput);
     }
 
     private static int CountFramesThrough(RadioRig rig, int frames)

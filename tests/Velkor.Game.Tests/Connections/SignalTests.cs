@@ -62,7 +62,9 @@ public class SignalTests
         }
 
         Assert.Equal(MotorState.Stopped, _world.Motors._fl!.State);
-        _world.Input.ApplyRightStick(new Vector2(0.5f, 0f));
+        var pilot = new Pilot(_world);
+        pilot.RightStick(new Vector2(0.5f, 0f));
+        _world.Host.Frame();
         Assert.Equal(MotorState.Running, _world.Motors._fl!.State);
     }
 

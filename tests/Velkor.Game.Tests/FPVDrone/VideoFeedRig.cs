@@ -1,13 +1,15 @@
 using System.Numerics;
-using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
+using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Input;
+
+using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.FPVDrone;
 
@@ -76,11 +78,7 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    /// <summary>The game's own adaptive-quality tuning, read from the Assets folder copied beside the tests.</summary>
-    public static DynamicGraphicQualitySO QualitySettings() =>
-        AssetStore.Install(new GameEngine(), AssetStore.DefaultRootFolder)
-            .LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion()
-        ?? throw new InvalidDataException("The adaptive-quality tuning did not load.");
+    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new GameEngine(), "Settings/DynamicGraphicQuality")!;
 }
 
 internal sealed class SignalStandIn : IReceiver

@@ -155,7 +155,7 @@ public class FlightChainTests
         cover.Transform.Position = above;
         cover.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.02f, 0.1f) });
 
-        var settings = TuningAssets.Drone().Motor;
+        var settings = world.Motors._motorSettings!;
         var keep = 1f - settings.PowerCurve!.Evaluate(0f) * settings.PowerCurveOffset * world.Engine.Time.FixedDeltaTime;
         var steps = 0;
         for (var frame = 0; frame < 12; frame++)

@@ -6,6 +6,7 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
+using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
 namespace Velkor.Game.Tests.Flight;
@@ -13,7 +14,6 @@ namespace Velkor.Game.Tests.Flight;
 public class MotorMixerTests
 {
     private readonly HeadlessHost _host = new(frameSeconds: 0.02f);
-    private readonly List<string> _errors = new();
 
     /// <summary>
     /// A floating body at rest with a controller whose loops answer a command with exactly its fraction:
@@ -89,30 +89,18 @@ public class MotorMixerTests
     [Fact]
     public void ControllerWithoutABodyLogsOnceAndNeverFlies()
     {
-        LogMessageHandler capture = (message, _, type) =>
-        {
-            if (type == LogType.Error)
-                _errors.Add(message);
-        };
-        Log.MessageReceived += capture;
-        try
-        {
-            var controller = Rig(withBody: false);
-            _host.Frame();
-            controller.StartMotors();
-            controller.UpdateMotorsPowerFactors(new DroneInput(1f, 0f, 0f, 0f));
-            _host.Frames(5);
+        using var log = new LogRecorder("MotorController");
+        var controller = Rig(withBody: false);
+        _host.Frame();
+        controller.StartMotors();
+        controller.UpdateMotorsPowerFactors(new DroneInput(1f, 0f, 0f, 0f));
+        _host.Frames(5);
 
-            Assert.Equal(["MotorController: Rigidbody component not found!"], _errors);
-            Assert.False(controller.Enabled);
-            Assert.Equal(0f, controller.CurrentConsumption);
-            Assert.Equal(MotorState.Stopped, controller._fl!.State);
-            Assert.Equal(0f, controller._fl.TrustFactor);
-        }
-        finally
-        {
-            Log.MessageReceived -= capture;
-        }
+        Assert.Equal(["MotorController: Rigidbody component not found!"], log.Of(LogType.Error));
+        Assert.False(controller.Enabled);
+        Assert.Equal(0f, controller.CurrentConsumption);
+        Assert.Equal(MotorState.Stopped, controller._fl!.State);
+        Assert.Equal(0f, controller._fl.TrustFactor);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Platform;
+using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.Input;
 
@@ -116,30 +117,5 @@ public class UserInputActionMapTests
         private void OnKeyThrottle(InputValue value) => Throttle.Add(value.Get<float>());
 
         private void OnMouseMove(InputValue value) => Mouse.Add(value.Get<Vector2>());
-    }
-
-    /// <summary>Collects warnings and errors that mention any of the texts.</summary>
-    private sealed class LogCapture : IDisposable
-    {
-        private readonly string[] _filters;
-
-        public LogCapture(params string[] filters)
-        {
-            _filters = filters;
-            Log.MessageReceived += OnMessage;
-        }
-
-        public List<string> Messages { get; } = new();
-
-        public void Dispose() => Log.MessageReceived -= OnMessage;
-
-        private void OnMessage(string message, string stackTrace, LogType type)
-        {
-            if (type != LogType.Log && _filters.Any(message.Contains))
-            {
-                lock (Messages)
-                    Messages.Add(message);
-            }
-        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
+using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
 namespace Velkor.Game.Tests.Input;
@@ -144,27 +145,14 @@ public class UserInputManagerTests
     [Fact]
     public void MissingCurveDropsTheRestOfTheValueWithAnError()
     {
-        var errors = new List<string>();
-        LogMessageHandler capture = (message, _, type) =>
-        {
-            if (type == LogType.Error)
-                errors.Add(message);
-        };
-        Log.MessageReceived += capture;
-        try
-        {
-            _manager._settings = IdentitySettings();
-            _manager._settings.PitchCurve = null;
-            _manager.ApplyRightStick(new Vector2(0.5f, 0.5f));
-        }
-        finally
-        {
-            Log.MessageReceived -= capture;
-        }
+        using var log = new LogRecorder("PitchCurve");
+        _manager._settings = IdentitySettings();
+        _manager._settings.PitchCurve = null;
+        _manager.ApplyRightStick(new Vector2(0.5f, 0.5f));
 
         // Roll came first and stays; pitch keeps its value; no event.
         Assert.Equal(new DroneInput(0.5f, 0f, 0.5f, 0f), Input);
         Assert.Equal(0, _events);
-        Assert.Contains(errors, message => message.Contains("PitchCurve"));
+        Assert.Single(log.Of(LogType.Error));
     }
 }

@@ -77,7 +77,7 @@ public sealed class UserSettingsTests
     {
         using var language = new UiLanguage(culture);
 
-        Assert.Equal(expected, LocalizationList.GetDefaultLocalizationId());
+        Assert.Equal(expected, LocalizationManager.GetDefaultLocalizationId());
     }
 
     [Fact]

@@ -17,11 +17,11 @@ internal sealed class FlightWorld
     {
         Host = new HeadlessHost(frameSeconds: 1f / 60f);
         Engine.Random = new RandomSource(seed);
-        Engine.Scenes.Register(new FlightTestWorld(TuningAssets.Input()));
+        Engine.Scenes.Register(new FlightTestWorld());
         Engine.Scenes.LoadScene(FlightTestWorld.TestBuildIndex);
         Input = Engine.Scenes.FindFirst<UserInputManager>()!;
         Transmitter = Engine.Scenes.FindFirst<Transmitter>()!;
-        Drone = Engine.Instantiate(new FPVDroneTemplate(TuningAssets.Drone()), dronePosition ?? FlightTestWorld.DroneStart, Quaternion.Identity);
+        Drone = Engine.Instantiate(new FPVDroneTemplate(), dronePosition ?? FlightTestWorld.DroneStart, Quaternion.Identity);
         Body = Drone.GetComponent<Rigidbody>()!;
         Receiver = Drone.GetComponent<Receiver>()!;
         Motors = Drone.GetComponent<MotorController>()!;
@@ -51,5 +51,8 @@ internal sealed class FlightWorld
     public Gyro Gyro { get; }
 
     public Vector3 Position => Drone.Transform.Position;
+
+    /// <summary>Moves the drone by hand; its body follows.</summary>
+    public void Transform(Vector3 position, Quaternion rotation) => Drone.Transform.SetPositionAndRotation(position, rotation);
 
 }

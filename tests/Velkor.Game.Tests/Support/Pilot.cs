@@ -1,31 +1,40 @@
 using System.Numerics;
+using Velkor.Engine.Input;
 
 namespace Velkor.Game.Tests.Support;
 
-/// <summary>Flies the test world's drone with the two sticks, as a player would.</summary>
+/// <summary>
+/// Flies the test world's drone with the two sticks of the virtual gamepad, as a player would. Stick values are
+/// what the pilot means, after the sticks' dead zone: the thumb goes that far past it.
+/// </summary>
 internal sealed class Pilot
 {
+    // The stick dead zone's defaults: below the inner edge a stick reads 0, from the outer one it reads 1.
+    private const float DeadZoneInner = 0.125f;
+    private const float DeadZoneOuter = 0.925f;
+
     private readonly FlightWorld _world;
+    private readonly VirtualGamepad _gamepad;
 
-    public Pilot(FlightWorld world) => _world = world;
-
-    /// <summary>Left stick: x yaw, y throttle.</summary>
-    public void LeftStick(Vector2 value) => _world.Input.ApplyLeftStick(value);
-
-    /// <summary>Right stick: x roll, y pitch.</summary>
-    public void RightStick(Vector2 value) => _world.Input.ApplyRightStick(value);
-
-    public void CentreSticks()
+    public Pilot(FlightWorld world)
     {
-        LeftStick(Vector2.Zero);
-        RightStick(Vector2.Zero);
+        _world = world;
+        _gamepad = InputSystem.Of(world.Engine).VirtualGamepad;
     }
 
-    /// <summary>A small nudge of the right stick and back: arms the motors and commands nothing.</summary>
+    /// <summary>Left stick: x yaw, y throttle. It reaches the drone from the next frame on.</summary>
+    public void LeftStick(Vector2 value) => _gamepad.LeftStick.Value = Thumb(value);
+
+    /// <summary>Right stick: x roll, y pitch. It reaches the drone from the next frame on.</summary>
+    public void RightStick(Vector2 value) => _gamepad.RightStick.Value = Thumb(value);
+
+    /// <summary>A nudge of the right stick and back: arms the motors and commands nothing.</summary>
     public void Arm()
     {
-        RightStick(new Vector2(0f, 0.3f));
+        RightStick(new Vector2(0f, 0.02f));
+        _world.Host.Frame();
         RightStick(Vector2.Zero);
+        _world.Host.Frame();
     }
 
     /// <summary>
@@ -35,17 +44,23 @@ internal sealed class Pilot
     public void SettleIntoHover(float seconds = 4f)
     {
         var trim = 0f;
-        var stick = 0f;
         var frames = (int)(seconds / _world.Host.FrameSeconds);
         for (var i = 0; i < frames; i++)
         {
             var climb = _world.Body.Velocity.Y;
             trim = Math.Clamp(trim - 0.02f * climb, -1f, 1f);
-            stick = Math.Clamp(trim - 0.3f * climb, -1f, 1f);
+            var stick = Math.Clamp(trim - 0.3f * climb, -1f, 1f);
             LeftStick(new Vector2(0f, stick == 0f ? 1e-4f : stick));
             _world.Host.Frame();
         }
 
         LeftStick(Vector2.Zero);
+        _world.Host.Frame();
+    }
+
+    private static Vector2 Thumb(Vector2 meant)
+    {
+        var length = meant.Length();
+        return length == 0f ? Vector2.Zero : meant * ((DeadZoneInner + MathF.Min(length, 1f) * (DeadZoneOuter - DeadZoneInner)) / length);
     }
 }

@@ -73,6 +73,7 @@ public sealed class Receiver : Component, IReceiver
                 ? "Receiver: no Transmitter in the loaded scenes; no input gets through."
                 : "Receiver: the receiver settings are missing, lack a curve or have a zero maximum; no input gets through.");
             _signalStrength = 0f;
+            ExistSignal = false;
             Enabled = false;
             return;
         }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velkor.Engine.Core;
+using Velkor.Engine.Input;
 using Velkor.Engine.Mathematics;
+using Velkor.Settings;
 
 namespace Velkor.Input;
 
@@ -54,6 +56,12 @@ public sealed class UserInputManager : Component
         _userYawSensitivity = UserFactor(yawSensitivity, global);
     }
 
+    /// <summary>Called by the input-action player with every new value of the right stick, the return to rest included.</summary>
+    public void OnRightStick(InputValue value) => ApplyRightStick(value.Get<Vector2>());
+
+    /// <summary>Called by the input-action player with every new value of the left stick, the return to rest included.</summary>
+    public void OnLeftStick(InputValue value) => ApplyLeftStick(value.Get<Vector2>());
+
     internal void ApplyRightStick(Vector2 stick)
     {
         var settings = _settings;
@@ -87,7 +95,7 @@ public sealed class UserInputManager : Component
         RaiseWhenDeflected(stick);
     }
 
-    private static float Centred(float slider) => 2f * (slider - 0.5f);
+    private static float Centred(float slider) => 2f * UserSettings.FormatValue(slider);
 
     private static float UserFactor(float axisSensitivity, float global)
     {

@@ -1,5 +1,3 @@
-using Velkor.Engine.Platform;
-
 namespace Velkor.Settings;
 
 /// <summary>The game's locales, by their position in the localization system's list of available locales.</summary>
@@ -8,7 +6,4 @@ public static class LocalizationList
     public const int English = 0;
     public const int Ukrainian = 1;
     public const int Count = 2;
-
-    /// <summary>The locale the device's language asks for: Ukrainian for a Ukrainian or Russian system, English otherwise.</summary>
-    public static int GetDefaultLocalizationId() => Application.SystemLanguage is "uk" or "ru" ? Ukrainian : English;
 }

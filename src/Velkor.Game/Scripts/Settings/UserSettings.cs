@@ -38,7 +38,7 @@ public sealed class UserSettings
     {
         _defaultSettings ??= LoadDefaultSettings(
             DefaultSettingsStore ?? throw new InvalidOperationException("No asset store is set to load the default user settings from."));
-        _defaultSettings.General.LocalizationId = LocalizationList.GetDefaultLocalizationId();
+        _defaultSettings.General.LocalizationId = LocalizationManager.GetDefaultLocalizationId();
         return _defaultSettings;
     }
 

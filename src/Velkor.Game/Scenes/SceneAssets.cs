@@ -1,0 +1,40 @@
+using Velkor.Engine.Content;
+using Velkor.Engine.Core;
+using Velkor.Engine.Input;
+
+namespace Velkor.Scenes;
+
+/// <summary>Loads what scene builders set into their objects; a failed load is logged and gives none.</summary>
+internal static class SceneAssets
+{
+    internal const string InputActionsKey = "Input/UserInputActionMap";
+    internal const string InputActionsName = "UserInputActionMap";
+    internal const string UserInputSettingsKey = "Input/UserInputSettings";
+
+    public static T? Load<T>(GameEngine engine, string key) where T : class
+    {
+        var handle = AssetStore.Of(engine).LoadAsync<T>(key);
+        var asset = handle.WaitForCompletion();
+        if (asset is null)
+            Log.Error($"Failed to load asset: {handle.Error ?? key}");
+        return asset;
+    }
+
+    /// <summary>The input-action document, which has a format of its own rather than a tuning asset's.</summary>
+    public static InputActionAsset? LoadInputActions(GameEngine engine)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(Path.Combine(AssetStore.Of(engine).RootFolder, InputActionsKey + ".json"));
+        }
+        catch (IOException exception)
+        {
+            Log.Error($"Failed to load asset: {InputActionsKey} ({exception.Message})");
+            return null;
+        }
+
+        // A malformed document is logged by the parser.
+        return InputActionAsset.TryParse(text, InputActionsName, out var actions) ? actions : null;
+    }
+}

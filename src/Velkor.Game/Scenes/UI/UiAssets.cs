@@ -1,0 +1,64 @@
+using Velkor.Engine.Audio;
+using Velkor.Engine.Content;
+using Velkor.Engine.Core;
+using Velkor.Engine.UI;
+
+namespace Velkor.Scenes.UI;
+
+/// <summary>
+/// The pictures, fonts and sounds the game's UI is built from: the asset store learns to load sprites and fonts,
+/// the painter's default font becomes DejaVu Sans, and the click sound is made in code under its key.
+/// </summary>
+public sealed class UiAssets
+{
+    public const string ButtonClickKey = "Audio/ButtonClick";
+
+    private const string DefaultFontFile = "Fonts/DejaVuSans.ttf";
+
+    private UiAssets(AssetStore store)
+    {
+        BoldFont = store.LoadAsync<Font>("Fonts/DejaVuSans-Bold").WaitForCompletion()?.Handle ?? FontHandle.Default;
+        StickBackground = LoadSprite(store, "StickBackground");
+        StickKnob = LoadSprite(store, "StickKnob");
+        HorizonPoint = LoadSprite(store, "HorizonPoint");
+        BatteryFrame = LoadSprite(store, "BatteryFrame");
+        SignalFull = LoadSprite(store, "SignalFull");
+        SignalHalf = LoadSprite(store, "SignalHalf");
+        SignalLow = LoadSprite(store, "SignalLow");
+    }
+
+    public FontHandle BoldFont { get; }
+
+    public SpriteHandle StickBackground { get; }
+
+    public SpriteHandle StickKnob { get; }
+
+    public SpriteHandle HorizonPoint { get; }
+
+    public SpriteHandle BatteryFrame { get; }
+
+    public SpriteHandle SignalFull { get; }
+
+    public SpriteHandle SignalHalf { get; }
+
+    public SpriteHandle SignalLow { get; }
+
+    /// <summary>The engine's UI assets, set up on first use.</summary>
+    public static UiAssets Of(GameEngine engine) => engine.GetModule<UiAssets>() ?? Install(engine);
+
+    private static UiAssets Install(GameEngine engine)
+    {
+        var store = AssetStore.Of(engine);
+        var resources = UiResources.Of(engine);
+        UiAssetLoaders.Install(store, resources);
+        resources.DefaultFontFile = Path.Combine(store.RootFolder, DefaultFontFile);
+        store.Register(ButtonClickKey, ClipSynthesizer.Click());
+        var assets = new UiAssets(store);
+        engine.SetModule(assets);
+        return assets;
+    }
+
+    // A missing sprite is logged by the store; the image then draws as a plain quad of its colour.
+    private static SpriteHandle LoadSprite(AssetStore store, string name) =>
+        store.LoadAsync<Sprite>("Sprites/UI/" + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using Velkor.Engine.Composition;
+using Velkor.Engine.Core;
+using Velkor.Engine.Physics;
+using Velkor.Engine.Rendering;
+using Velkor.FPVDrone.Interfaces;
+using Velkor.Input;
+using Velkor.UI.Drone;
+
+namespace Velkor.FPVDrone;
+
+/// <summary>
+/// The handle of a spawned drone: game flow and the settings applier reach the drone's parts only through it.
+/// </summary>
+public sealed class DroneConfigurator : Component
+{
+    private const float _readyCheckIntervalInSeconds = 0.1f;
+    private const float _delayAfterReadyInSeconds = 0.25f;
+
+    internal Rigidbody? _rigidbody;
+    internal Transform? _droneTransform;
+
+    [Inject]
+    internal IDronePostProcessing? _postProcessing;
+
+    [Inject]
+    internal IDetonator? _detonator;
+
+    [Inject]
+    internal ICollisionDetector? _collisionDetector;
+
+    [Inject]
+    internal DroneUIPresenter? _droneUIPresenter;
+
+    internal List<Joystick> _joysticks = new();
+
+    private bool _isInitialized;
+
+    public Rigidbody Rigidbody => Required(_rigidbody, "rigid body");
+
+    public Transform DroneTransform => Required(_droneTransform, "drone transform");
+
+    public IDronePostProcessing PostProcessing => Required(_postProcessing, "post-processing");
+
+    public IDetonator Detonator => Required(_detonator, "detonator");
+
+    public ICollisionDetector CollisionDetector => Required(_collisionDetector, "collision detector");
+
+    /// <summary>Calls back once the drone's parts are ready: after the handle has started, and a quarter second more.</summary>
+    public void WaitInitialized(Action? onInitialized) => StartRoutine(WaitUntilReady(onInitialized));
+
+    public void ConfiguratePostProcessing(RenderPipeline rendererData) => PostProcessing.Setup(rendererData);
+
+    public void ChangePostProcessingEnabled(bool enabled)
+    {
+        if (enabled)
+            PostProcessing.Enable();
+        else
+            PostProcessing.Disable();
+    }
+
+    public void ApplySettingsToJoystick(float joystickSize, float deadZone)
+    {
+        for (var i = 0; i < _joysticks.Count; i++)
+            _joysticks[i].ApplySettings(joystickSize, deadZone);
+    }
+
+    /// <summary>Shows the HUD; the loops call it when the flight starts.</summary>
+    public void EnableUI()
+    {
+        if (_droneUIPresenter is null)
+            Log.Error($"DroneConfigurator on {Name}: the drone has no HUD to show.");
+        else
+            _droneUIPresenter.ShowUI();
+    }
+
+    // Every component of the drone has woken and been filled by the drone's scope before any starts.
+    protected override void Start() => _isInitialized = true;
+
+    private IEnumerator WaitUntilReady(Action? onInitialized)
+    {
+        var readyCheck = new WaitForSeconds(_readyCheckIntervalInSeconds);
+        while (!_isInitialized)
+            yield return readyCheck;
+        yield return new WaitForSeconds(_delayAfterReadyInSeconds);
+        onInitialized?.Invoke();
+    }
+
+    private T Required<T>(T? part, string what) where T : class =>
+        part ?? throw new InvalidOperationException($"DroneConfigurator on {Name}: the drone's {what} is not assigned.");
+}

@@ -1,0 +1,7 @@
+namespace Velkor.FPVDrone.Interfaces;
+
+public interface ICollisionDetector
+{
+    /// <summary>The drone crashed.</summary>
+    event Action? OnDetected;
+}

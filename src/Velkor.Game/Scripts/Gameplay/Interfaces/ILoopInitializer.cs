@@ -1,0 +1,66 @@
+using System.Collections;
+using Velkor.Engine.Content;
+using Velkor.Engine.Core;
+
+namespace Velkor.Gameplay.Interfaces;
+
+/// <summary>
+/// Prepares a loop scene behind the loading screen: once its scope has filled it, it runs its steps,
+/// reports the share of them completed, and starts the scene's loop when told.
+/// </summary>
+public abstract class ILoopInitializer : Component
+{
+    private const float _readyCheckIntervalInSeconds = 0.15f;
+    private const float _delayBeforeStepsInSeconds = 0.25f;
+
+    private readonly List<Action> _initializationSteps = new();
+    private int _stepsCompleted;
+    private bool _isDIInitialized;
+    private float _initializationProgress;
+
+    /// <summary>The drone both loop scenes fly; none means each scene's default drone.</summary>
+    public static AssetReference? TargetDrone { get; set; }
+
+    /// <summary>The completed share of the steps (0..1), after each step.</summary>
+    public event Action<float>? OnInitializationUpdated;
+
+    /// <summary>Every step has completed.</summary>
+    public event Action? OnInitialized;
+
+    /// <summary>Called once by the loading screen when the scene has loaded.</summary>
+    public abstract void Initialize();
+
+    /// <summary>Called once after <see cref="OnInitialized"/>: starts the loop.</summary>
+    public abstract void StartGame();
+
+    // By the time a component wakes its scope has filled its marked fields.
+    protected override void Awake() => _isDIInitialized = true;
+
+    /// <summary>Runs the steps, in this order and in one frame, once the initializer is ready.</summary>
+    protected void RunSteps(params Action[] steps)
+    {
+        _initializationSteps.Clear();
+        _initializationSteps.AddRange(steps);
+        StartRoutine(WaitDIInitialized());
+    }
+
+    /// <summary>Each step calls this once it has finished.</summary>
+    protected void CompleteStep()
+    {
+        _stepsCompleted++;
+        _initializationProgress = _stepsCompleted / (float)_initializationSteps.Count;
+        OnInitializationUpdated?.Invoke(_initializationProgress);
+        if (_stepsCompleted == _initializationSteps.Count)
+            OnInitialized?.Invoke();
+    }
+
+    protected IEnumerator WaitDIInitialized()
+    {
+        var readyCheck = new WaitForSeconds(_readyCheckIntervalInSeconds);
+        while (!_isDIInitialized)
+            yield return readyCheck;
+        yield return new WaitForSeconds(_delayBeforeStepsInSeconds);
+        for (var i = 0; i < _initializationSteps.Count; i++)
+            _initializationSteps[i]();
+    }
+}

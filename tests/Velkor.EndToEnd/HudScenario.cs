@@ -1,0 +1,340 @@
+using System.Diagnostics;
+using System.Numerics;
+using Velkor.Engine.Composition;
+using Velkor.Engine.Core;
+using Velkor.Engine.Localization;
+using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
+using Velkor.Engine.UI;
+using Velkor.FPVDrone.Interfaces;
+using Velkor.FPVDrone.Interfaces.UI;
+using Velkor.Scenes.UI;
+using Velkor.UI;
+using Velkor.UI.Interfaces;
+using Velkor.Input;
+
+namespace Velkor.EndToEnd;
+
+/// <summary>
+/// The drone's HUD and touch sticks over the first scene's 3D view, in a real window: a good signal in English,
+/// the two sticks held (the mouse, driven by xdotool, on the left one; a scripted finger on the right one), and
+/// the HUD in Ukrainian with a battery warning. Writes one screenshot of each into a folder.
+/// </summary>
+internal static class HudScenario
+{
+    private const float ReadoutSeconds = 0.15f;
+
+    public static int Run(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var problems = new List<string>();
+        Log.MessageReceived += (message, _, type) =>
+        {
+            if (type is LogType.Error or LogType.Exception or LogType.Assert)
+                problems.Add($"{type}: {message}");
+        };
+
+        var engine = new GameEngine();
+        using var host = new WindowHost(engine, GameStartup.Window);
+        if (!host.Open())
+            return WindowHost.NoWindowExitCode;
+        var localization = LocalizationSystem.Install(engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        localization.SelectLocale(0);
+        GameStartup.Start(engine);
+        host.RunFrames(2);
+        HideSceneTitle(engine);
+
+        var drone = new DroneParts();
+        var finger = new ScriptedFinger(engine.GetModule<UiSystem>()!);
+        var hud = Build(engine, drone);
+        host.RunFrames(2);
+        hud.Presenter.ShowUI();
+
+        host.RunFrames(30);
+        Capture(host, Path.Combine(folder, "hud-good-signal.png"), problems);
+        ReportAllocation(host, 120);
+
+        finger.PressRightZone(new Vector2(-150f, 110f));
+        if (HoldMouse(host, from: new Vector2(300f, 460f), to: new Vector2(370f, 380f), problems))
+        {
+            Capture(host, Path.Combine(folder, "hud-touch-sticks.png"), problems);
+            Xdotool("mouseup", "1");
+        }
+
+        finger.Lift();
+        localization.SelectLocale(1);
+        drone.Battery.CapacityInPercentage = 8;
+        drone.Battery.CurrentVoltage = 9.62f;
+        host.RunFrames(2);
+        var landNow = FindWarning(hud, "LandNow");
+        WaitUntil(host, () => landNow.ActiveSelf);
+        Capture(host, Path.Combine(folder, "hud-ukrainian.png"), problems);
+
+        foreach (var problem in problems)
+            Console.Error.WriteLine("end-to-end hud: " + problem);
+        if (problems.Count > 0)
+            return 1;
+        Console.WriteLine($"end-to-end hud: screenshots in {folder}");
+        return 0;
+    }
+
+    private static DroneHud Build(GameEngine engine, DroneParts drone)
+    {
+        DroneHud? hud = null;
+        engine.Instantiate(new Template(construction =>
+        {
+            var root = construction.Create("HUD Scenario");
+            hud = DroneHudBuilder.Build(construction, root.Transform);
+            TouchZonesBuilder.Build(construction, root.Transform);
+            FadeCurtainBuilder.Build(construction, root.Transform);
+            root.AddComponent(new DroneScope(drone, hud));
+            return root;
+        }), Vector3.Zero, Quaternion.Identity);
+        return hud!;
+    }
+
+    private static GameObject FindWarning(DroneHud hud, string entry)
+    {
+        var labels = new List<LocalizeLabel>();
+        hud.Canvas.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        return labels.First(label => label.Entry == entry).Transform.Parent!.GameObject;
+    }
+
+    /// <summary>The first scene writes its name over the picture; the HUD takes that corner.</summary>
+    private static void HideSceneTitle(GameEngine engine)
+    {
+        var roots = new List<GameObject>();
+        engine.Scenes.ActiveScene.GetRootObjects(roots);
+        foreach (var root in roots)
+        {
+            if (root.GetComponent<OverlayText>() is not null)
+                root.SetActive(false);
+        }
+    }
+
+    /// <summary>Presses the real mouse at one window point and drags it to another, holding it across frames.</summary>
+    private static bool HoldMouse(WindowHost host, Vector2 from, Vector2 to, List<string> problems)
+    {
+        if (!Xdotool("mousemove", $"{from.X:0}", $"{from.Y:0}", "mousedown", "1"))
+        {
+            problems.Add("xdotool could not press the mouse (is it installed, and is this a virtual screen?)");
+            return false;
+        }
+
+        host.RunFrames(10);
+        for (var step = 1; step <= 4; step++)
+        {
+            var at = Vector2.Lerp(from, to, step / 4f);
+            Xdotool("mousemove", $"{at.X:0}", $"{at.Y:0}");
+            host.RunFrames(4);
+        }
+
+        return true;
+    }
+
+    /// <summary>Prints what steady frames with the HUD drawn allocate (the 3D view's share included).</summary>
+    private static void ReportAllocation(WindowHost host, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(frames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"end-to-end hud: {allocated} bytes allocated over {frames} frames with the HUD shown");
+    }
+
+    private static void WaitUntil(WindowHost host, Func<bool> condition)
+    {
+        for (var frame = 0; frame < 120 && !condition(); frame++)
+            host.RunFrames(1);
+    }
+
+    private static void Capture(WindowHost host, string path, List<string> problems)
+    {
+        var picture = host.Screenshot(path);
+        if (picture is null)
+            problems.Add($"{path} could not be written");
+        else if (picture.IsSingleColor())
+            problems.Add($"{path} is a single colour: nothing was drawn");
+    }
+
+    private static bool Xdotool(params string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true });
+            if (process is null)
+                return false;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private sealed class Template : ObjectTemplate
+    {
+        private readonly Func<Construction, GameObject> _build;
+
+        public Template(Func<Construction, GameObject> build) => _build = build;
+
+        public override string Name => "HUD Scenario";
+
+        public override GameObject Build(Construction construction) => _build(construction);
+    }
+
+    /// <summary>The drone's scope as far as the HUD needs it.</summary>
+    private sealed class DroneScope : LifetimeScope
+    {
+        private readonly DroneParts _drone;
+        private readonly DroneHud _hud;
+
+        public DroneScope(DroneParts drone, DroneHud hud)
+        {
+            _drone = drone;
+            _hud = hud;
+        }
+
+        protected override void Configure(IContainerBuilder builder)
+        {
+            builder.Register<IReceiver>(_ => _drone.Receiver, Lifetime.Singleton);
+            builder.Register<IGyro>(_ => _drone.Gyro, Lifetime.Singleton);
+            builder.Register<IBatteryControllerInfo>(_ => _drone.Battery, Lifetime.Singleton);
+            builder.Register<IImageFreezer>(_ => _drone.Freezer, Lifetime.Singleton);
+            builder.Register<ViewActionRecorder>(Lifetime.Scoped).As<IViewActionRecorder>();
+            _hud.RegisterIn(builder);
+        }
+    }
+
+    /// <summary>A drone in steady flight: 24 m up, nose a little down, banking left, a strong link.</summary>
+    private sealed class DroneParts
+    {
+        public Receiver Receiver { get; } = new();
+
+        public Gyro Gyro { get; } = new();
+
+        public Battery Battery { get; } = new();
+
+        public Freezer Freezer { get; } = new();
+    }
+
+    private sealed class Receiver : IReceiver
+    {
+        public event Action? OnThrottleZeroed
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<float>? OnSignalNoiseChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public DroneInput CurrentInput => default;
+
+        public Vector3 Position => Vector3.Zero;
+
+        public bool ExistSignal => true;
+
+        public float SignalStrength => 0.93f;
+
+        public void AddElectronicInterference(int id)
+        {
+        }
+
+        public void UpdateElectronicInterference(int id, float value)
+        {
+        }
+
+        public void RemoveElectronicInterference(int id)
+        {
+        }
+    }
+
+    private sealed class Gyro : IGyro
+    {
+        public float Altitude => 24.6f;
+
+        public float Pitch => 12f;
+
+        public float RawPitch => 0f;
+
+        public float Roll => -30f;
+
+        public float RawRoll => 0f;
+
+        public float Yaw => 0f;
+    }
+
+    private sealed class Battery : IBatteryControllerInfo
+    {
+        public int CapacityInPercentage { get; set; } = 78;
+
+        public float CurrentVoltage { get; set; } = 12.42f;
+    }
+
+    private sealed class Freezer : IImageFreezer
+    {
+        public event Action? OnFreezeImage
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action? OnUnFreezeImage
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsFreezed => false;
+    }
+
+    /// <summary>A second pointer beside the window's own: a finger held on the right touch zone, in window pixels.</summary>
+    private sealed class ScriptedFinger : IPointerSource
+    {
+        private const int FingerId = 41;
+
+        private readonly UiSystem _ui;
+        private readonly IPointerSource _window;
+        private int _windowCount;
+        private Vector2 _press;
+        private Vector2 _drag;
+        private int _framesHeld = -1;
+
+        public ScriptedFinger(UiSystem ui)
+        {
+            _ui = ui;
+            _window = ui.Pointers!;
+            ui.Pointers = this;
+        }
+
+        public int PointerCount
+        {
+            get
+            {
+                _windowCount = _window.PointerCount;
+                if (_framesHeld < 0)
+                    return _windowCount;
+                _framesHeld++;
+                return _windowCount + 1;
+            }
+        }
+
+        // The finger lands first and moves by its drag a frame later, as a real one would.
+        public PointerState GetPointer(int index) =>
+            index < _windowCount ? _window.GetPointer(index) : new PointerState(FingerId, _framesHeld > 1 ? _press + _drag : _press, IsPressed: true);
+
+        /// <summary>Touches the right zone and drags <paramref name="drag"/> pixels from there.</summary>
+        public void PressRightZone(Vector2 drag)
+        {
+            _press = new Vector2(_ui.ScreenWidth * 0.78f, _ui.ScreenHeight * 0.62f);
+            _drag = drag;
+            _framesHeld = 0;
+        }
+
+        public void Lift() => _framesHeld = -1;
+    }
+}

@@ -1,0 +1,58 @@
+using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
+
+namespace Velkor.EndToEnd;
+
+/// <summary>
+/// The game's first scene in a real window: a screenshot at full render scale, then one at half scale through the
+/// sharpening upscale and a full-screen pass; neither may be blank, and they must differ.
+/// </summary>
+internal static class SmokeRun
+{
+    public static int Run(string screenshotPath)
+    {
+        var problems = ErrorLog.Collect();
+        var engine = new GameEngine();
+        // Unpaced, so the frame times below are the drawing's own.
+        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        if (!host.Open())
+            return WindowHost.NoWindowExitCode;
+        GameStartup.Start(engine);
+
+        FrameTiming.Measure(host, 60, "full scale, linear");
+        var full = host.Screenshot(screenshotPath);
+
+        var pipeline = RenderPipeline.Of(engine);
+        pipeline.RenderScale = 0.5f;
+        pipeline.UpscalingFilter = UpscalingFilter.Fsr;
+        var tint = new Material(Shader.FullScreen("Tint", """
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform float strength;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 color = texture(texture0, fragTexCoord);
+                finalColor = vec4(mix(color.rgb, vec3(color.r, 0.0, 0.0), strength), 1.0);
+            }
+            """));
+        tint.SetFloat("strength", 0.5f);
+        pipeline.Passes.Add(new FullScreenPass("Tint", tint));
+        FrameTiming.Measure(host, 60, "half scale, FSR, one pass");
+        var scaledPath = Path.ChangeExtension(screenshotPath, null) + "-scaled.png";
+        var scaled = host.Screenshot(scaledPath);
+
+        if (full is null || scaled is null)
+            problems.Add("a screenshot could not be written");
+        else if (full.IsSingleColor() || scaled.IsSingleColor())
+            problems.Add("a screenshot is a single colour: nothing was drawn");
+        else if (full.Rgba.SequenceEqual(scaled.Rgba))
+            problems.Add("render scale, upscaling and the pass changed nothing on screen");
+
+        if (ErrorLog.Report(problems))
+            return 1;
+        Console.WriteLine($"end-to-end: screenshots {screenshotPath} and {scaledPath}");
+        return 0;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
+using Velkor.Scenes.World;
+
+namespace Velkor.EndToEnd;
+
+/// <summary>
+/// Builds the game's world in a real window and photographs it from a drone's height (over a village, along a
+/// road, from a start place) and from high above, printing the frame time and what each view draws.
+/// </summary>
+internal static class WorldPreview
+{
+    public const string Command = "world";
+
+    private const float DroneHeight = 30f;
+    private const int MeasuredFrames = 40;
+
+    public static int Run(string folder)
+    {
+        var problems = ErrorLog.Collect();
+        Directory.CreateDirectory(folder);
+        var engine = new GameEngine();
+        var window = GameStartup.Window with { TargetFrameRate = 0 };
+        using var host = new WindowHost(engine, window);
+        if (!host.Open())
+            return WindowHost.NoWindowExitCode;
+
+        var scene = new WorldPreviewScene();
+        engine.Scenes.Register(scene);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        engine.Scenes.LoadScene(WorldPreviewScene.Index);
+        host.RunFrames(1);
+        Console.WriteLine($"end-to-end: world built and first frame drawn in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        var world = scene.World!;
+        var camera = scene.Camera!;
+        // Settles what the first frames do once (uploads, compilation) before anything is measured.
+        host.RunFrames(60);
+        PrintMeshFigures(world, engine.Scenes.ActiveScene);
+
+        var pipeline = RenderPipeline.Of(engine);
+        var aspect = (float)window.Width / window.Height;
+        var settings = RenderSettings.Of(engine);
+        var haze = settings.FogDensity;
+        foreach (var (name, position, target, hazy) in Views(world.Map))
+        {
+            settings.FogDensity = hazy ? haze : 0f;
+            camera.Transform.Position = position;
+            camera.Transform.LookAt(target);
+            var drawn = DrawCounter.Count(pipeline, camera, aspect);
+            var milliseconds = FrameTiming.Measure(host, MeasuredFrames, $"{name} ({drawn.DrawCalls} draw calls, {drawn.Vertices} vertices)");
+            Console.WriteLine($"end-to-end: {name}: {1000.0 / milliseconds:F0} frames per second");
+            var path = Path.Combine(folder, $"world-{name}.png");
+            var picture = host.Screenshot(path);
+            if (picture is null)
+                problems.Add($"the {name} screenshot could not be written");
+            else if (picture.IsSingleColor())
+                problems.Add($"the {name} screenshot is a single colour: nothing was drawn");
+        }
+
+        if (ErrorLog.Report(problems))
+            return 1;
+        Console.WriteLine($"end-to-end: world screenshots in {folder}");
+        return 0;
+    }
+
+    private static void PrintMeshFigures(WorldObjects world, Scene scene)
+    {
+        var chunks = world.Terrain.GetComponent<TerrainRenderer>()!.Chunks;
+        var vertices = 0;
+        var largest = 0;
+        foreach (var chunk in chunks)
+        {
+            vertices += chunk.Mesh.VertexCount;
+            largest = Math.Max(largest, chunk.Mesh.VertexCount);
+        }
+
+        var map = world.Map;
+        Console.WriteLine($"end-to-end: terrain {chunks.Count} chunks, {vertices} vertices, at most {largest} in one; " +
+            $"{map.Buildings.Count} buildings, {map.Trees.Count} trees, {map.Roads.Count} roads");
+        for (var i = 0; i < scene.ObjectCount; i++)
+        {
+            var renderer = scene.GetObject(i).GetComponent<MeshRenderer>();
+            if (renderer?.Mesh is { VertexCount: > 1000 } mesh)
+                Console.WriteLine($"end-to-end: {renderer.Name}: {mesh.VertexCount} vertices");
+        }
+    }
+
+    /// <summary>The views to photograph; the last one, straight down without haze, shows the whole map's layout.</summary>
+    private static IEnumerable<(string Name, Vector3 Position, Vector3 Target, bool Hazy)> Views(WorldMap map)
+    {
+        var village = map.Villages[0];
+        foreach (var candidate in map.Villages)
+        {
+            if (candidate.Radius > village.Radius)
+                village = candidate;
+        }
+
+        var inward = Vector3.Normalize(new Vector3(-village.Centre.X, 0f, -village.Centre.Z));
+        var overVillage = village.Centre - inward * (village.Radius * 1.8f);
+        yield return ("village", Above(map, overVillage, DroneHeight), village.Centre, true);
+
+        var street = map.Roads.First(r => r.Kind == RoadKind.Street);
+        yield return ("street", Above(map, street.Points[1], 12f), street.Points[^2] + new Vector3(0f, 4f, 0f), true);
+
+        var road = LongestMainRoad(map);
+        var middle = road.Points.Count / 2;
+        var ahead = road.Points[Math.Min(middle + 40, road.Points.Count - 1)];
+        yield return ("road", Above(map, road.Points[middle], DroneHeight), ahead, true);
+
+        var start = map.StartPoints[0];
+        var facing = Rotations.Forward(Rotations.FromEuler(new Vector3(0f, start.Yaw, 0f)));
+        yield return ("start", Above(map, start.Position, DroneHeight), start.Position + facing * 200f, true);
+
+        yield return ("high", new Vector3(0f, 520f, -map.Size * 0.75f), new Vector3(0f, 0f, -map.Size * 0.05f), true);
+        yield return ("map", new Vector3(0f, 1050f, -0.01f), Vector3.Zero, false);
+    }
+
+    private static Road LongestMainRoad(WorldMap map)
+    {
+        Road? longest = null;
+        foreach (var road in map.Roads)
+        {
+            if (road.Kind == RoadKind.Main && (longest is null || road.Points.Count > longest.Points.Count))
+                longest = road;
+        }
+
+        return longest!;
+    }
+
+    private static Vector3 Above(WorldMap map, Vector3 point, float height) => map.OnGround(point.X, point.Z) + new Vector3(0f, height, 0f);
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
+using Velkor.Input;
+using Velkor.Scenes.World;
+
+namespace Velkor.Game.Tests.Scenes.World;
+
+[CollectionDefinition(Name)]
+public sealed class BuiltWorldCollection : ICollectionFixture<BuiltWorld>
+{
+    public const string Name = "Built world";
+}
+
+/// <summary>The game's map, generated once and built into a headless engine once, for the tests that read it.</summary>
+public sealed class BuiltWorld
+{
+    public BuiltWorld()
+    {
+        var clock = Stopwatch.StartNew();
+        Map = WorldGenerator.Generate();
+        GenerateTime = clock.Elapsed;
+
+        Host = new HeadlessHost(frameSeconds: 0.02f);
+        var scene = new WorldOnlyScene(Map);
+        Host.Engine.Scenes.Register(scene);
+        clock.Restart();
+        Host.Engine.Scenes.LoadScene(WorldOnlyScene.Index);
+        Host.Frames(2);
+        BuildTime = clock.Elapsed;
+        Objects = scene.Objects!;
+    }
+
+    public WorldMap Map { get; }
+
+    public HeadlessHost Host { get; }
+
+    public WorldObjects Objects { get; }
+
+    public TimeSpan GenerateTime { get; }
+
+    /// <summary>Building the objects and running the first two frames (the physics world takes them in).</summary>
+    public TimeSpan BuildTime { get; }
+
+    private sealed class WorldOnlyScene : SceneDefinition
+    {
+        public const int Index = 71;
+
+        private readonly WorldMap _map;
+
+        public WorldOnlyScene(WorldMap map) => _map = map;
+
+        public override string Name => "World Only";
+
+        public override int BuildIndex => Index;
+
+        public WorldObjects? Objects { get; private set; }
+
+        public override IEnumerable<float> Build(Construction construction)
+        {
+            var input = construction.Create("User Input").AddComponent<UserInputManager>();
+            Objects = new WorldBuilder(construction).Build(_map, input);
+            yield return 1f;
+        }
+    }
+}
