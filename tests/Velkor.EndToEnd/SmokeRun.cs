@@ -1,8 +1,6 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
-using Velkor.Engine.UI;
-using Velkor.Assets.Scripts.UI;
 
 namespace Velkor.EndToEnd;
 
@@ -52,26 +50,9 @@ internal static class SmokeRun
         else if (full.Rgba.SequenceEqual(scaled.Rgba))
             problems.Add("render scale, upscaling and the pass changed nothing on screen");
 
-        pipeline.RenderScale = 1f;
-        // The feed is judged on the 3D view alone, from a still camera.
-        SwitchOff<Canvas>(engine);
-        SwitchOff<HandheldCameraEffect>(engine);
-        var feedShots = full is null ? [] : VideoFeedScenario.Run(host, Path.ChangeExtension(screenshotPath, null), full, problems);
-
         if (ErrorLog.Report(problems))
             return 1;
-        Console.WriteLine($"end-to-end: screenshots {screenshotPath}, {scaledPath} and {string.Join(", ", feedShots)}");
+        Console.WriteLine($"end-to-end: screenshots {screenshotPath} and {scaledPath}");
         return 0;
-    }
-
-    private static void SwitchOff<T>(GameEngine engine) where T : Component
-    {
-        var roots = new List<GameObject>();
-        var found = new List<T>();
-        engine.Scenes.ActiveScene.GetRootObjects(roots);
-        foreach (var root in roots)
-            root.GetComponentsInChildren(found);
-        foreach (var component in found)
-            component.Enabled = false;
     }
 }

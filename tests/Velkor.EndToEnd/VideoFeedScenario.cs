@@ -1,41 +1,60 @@
+using Velkor.Assets.Scripts.UI;
 using System.Numerics;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Engine.UI;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
 using Velkor.Gameplay;
 using Velkor.Input;
 using Velkor.Scenes;
 
+namespace Velkor.EndToEnd;
+
 /// <summary>
-/// The drone's video feed on the scene's camera: the noise at a weak signal, then a freeze whose still must stay on
-/// screen while the camera turns away, then the live view again.
+/// The drone's video feed on the first scene's camera, in a real window: the noise at a weak signal, then a freeze
+/// whose still must stay on screen while the camera turns away, then the live view again. Writes one screenshot of
+/// each (and the frozen one without noise, which the check compares with the still) into a folder.
 /// </summary>
 internal static class VideoFeedScenario
 {
     // Live at a signal of 0.5 and more, frozen below: the test decides by the signal alone.
     private static readonly Curve LiveAboveHalf = new([new Keyframe(0.49f, 0f), new Keyframe(0.5f, 1f)]);
 
-    public static IReadOnlyList<string> Run(WindowHost host, string screenshotBase, Picture clean, List<string> problems)
+    public static int Run(string folder)
     {
-        var engine = host.Engine;
+        Directory.CreateDirectory(folder);
+        var problems = ErrorLog.Collect();
+
+        var engine = new GameEngine();
+        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        if (!host.Open())
+            return WindowHost.NoWindowExitCode;
+        GameStartup.Start(engine);
+        host.RunFrames(2);
+        // The first scene is the main menu: the feed is judged on its 3D view alone, from a still camera.
+        SwitchOff<Canvas>(engine);
+        SwitchOff<HandheldCameraEffect>(engine);
+        host.RunFrames(8);
+        var clean = host.Screenshot(Path.Combine(folder, "video-clean.png"));
+
         var pipeline = RenderPipeline.Of(engine);
-        pipeline.Passes.Clear();
-        var noisePass = VideoNoisePass.Install(pipeline);
+        var noisePass = pipeline.Passes[0];
         var camera = engine.Scenes.FindFirst<Camera>() ?? throw new InvalidOperationException("The scene has no camera.");
         var (receiver, freezer, freezeImage) = AssembleDrone(engine, camera, pipeline);
-        var paths = new List<string>();
 
         receiver.SignalStrength = 0.04f;
         receiver.NoiseLevel = 0.9f;
         host.RunFrames(30);
-        var noisy = Shoot(host, screenshotBase + "-noise.png", paths);
+        var noisy = host.Screenshot(Path.Combine(folder, "video-noise.png"));
         if (freezer.IsFreezed)
             problems.Add("the picture froze at a signal too weak for input");
-        if (noisy is not null && MeanDifference(noisy, clean, 0) < 20f)
+        if (noisy is null || clean is null)
+            problems.Add("a screenshot could not be written");
+        else if (MeanDifference(noisy, clean, 0) < 20f)
             problems.Add("the noise pass barely changed the picture at a weak signal");
 
         receiver.SignalStrength = 0.3f;
@@ -43,9 +62,9 @@ internal static class VideoFeedScenario
         host.RunFrames(40);
         camera.Transform.Rotate(Vector3.UnitY, 150f);
         host.RunFrames(10);
-        Shoot(host, screenshotBase + "-frozen.png", paths);
+        host.Screenshot(Path.Combine(folder, "video-frozen.png"));
         noisePass.IsActive = false;
-        var frozen = Shoot(host, screenshotBase + "-frozen-clean.png", paths);
+        var frozen = host.Screenshot(Path.Combine(folder, "video-frozen-clean.png"));
         var still = freezeImage.Texture;
         if (!freezer.IsFreezed || still is null)
             problems.Add("the picture did not freeze at a failed draw");
@@ -54,10 +73,14 @@ internal static class VideoFeedScenario
 
         receiver.SignalStrength = 0.8f;
         host.RunFrames(40);
-        var live = Shoot(host, screenshotBase + "-live.png", paths);
+        var live = host.Screenshot(Path.Combine(folder, "video-live.png"));
         if (freezer.IsFreezed || (live is not null && frozen is not null && MeanDifference(live, frozen, 120) < 5f))
             problems.Add("the live view did not come back after a successful draw");
-        return paths;
+
+        if (ErrorLog.Report(problems))
+            return 1;
+        Console.WriteLine($"end-to-end video: screenshots in {folder}");
+        return 0;
     }
 
     private static (WeakSignal, ImageFreezer, StillImage) AssembleDrone(GameEngine engine, Camera camera, RenderPipeline pipeline)
@@ -82,12 +105,6 @@ internal static class VideoFeedScenario
         postProcessing.Enable();
         postProcessing.EnableNoise();
         return (receiver, freezer, freezeImage);
-    }
-
-    private static Picture? Shoot(WindowHost host, string path, List<string> paths)
-    {
-        paths.Add(path);
-        return host.Screenshot(path);
     }
 
     /// <summary>Mean difference per channel (0..255) over the rows from <paramref name="firstRow"/> down, below the title.</summary>
@@ -138,5 +155,16 @@ internal static class VideoFeedScenario
         }
 
         protected override void Update() => OnSignalNoiseChanged?.Invoke(NoiseLevel);
+    }
+
+    private static void SwitchOff<T>(GameEngine engine) where T : Component
+    {
+        var roots = new List<GameObject>();
+        var found = new List<T>();
+        engine.Scenes.ActiveScene.GetRootObjects(roots);
+        foreach (var root in roots)
+            root.GetComponentsInChildren(found);
+        foreach (var component in found)
+            component.Enabled = false;
     }
 }
