@@ -142,7 +142,7 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
     {
         var scopeObject = construction.Create("Flight Scope");
         var scope = new FlightScope { DataFolder = DataFolder };
-        scope.Applier = SettingsApplierBuilder.AddMissionApplier(scopeObject, camera);
+        scope.Applier = SettingsApplierBuilder.AddMissionApplier(scopeObject, camera, GraphicQualityBuilder.AddTo(scopeObject));
         scope.Input = scopeObject.AddComponent<UserInputManager>();
         scope.Localization = scopeObject.GetComponent<LocalizationManager>()!;
         scope.GameExit = scopeObject.AddComponent<GameExit>();

@@ -1,6 +1,7 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
+using Velkor.Gameplay;
 using Velkor.Settings;
 
 namespace Velkor.Scenes;
@@ -18,13 +19,14 @@ public static class SettingsApplierBuilder
         });
     }
 
-    public static MissionUserSettingsManager AddMissionApplier(GameObject scopeObject, Camera? observerCamera)
+    public static MissionUserSettingsManager AddMissionApplier(GameObject scopeObject, Camera? observerCamera, DynamicGraphicQuality dynamicGraphicQuality)
     {
         scopeObject.AddComponent<LocalizationManager>();
         return scopeObject.AddComponent(new MissionUserSettingsManager
         {
             _audioMixer = AudioSystem.Of(scopeObject.Engine).Mixer,
             _observerDroneCamera = observerCamera,
+            _dynamicGraphicQuality = dynamicGraphicQuality,
         });
     }
 }

@@ -60,12 +60,12 @@ public sealed class TrainingScene : SceneDefinition
         scopeObject.AddComponent<LoopPause>();
         var observer = BuildObserver(construction);
         scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = observer });
-        SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>());
+        var graphicQuality = GraphicQualityBuilder.AddTo(scopeObject);
+        SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>(), graphicQuality);
         scopeObject.AddComponent(new TrainingAdsManager
         {
             _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, GameAssets.TrainingAdsConfigurationKey) ?? new(),
         });
-        GraphicQualityBuilder.AddTo(scopeObject);
         UiSoundBuilder.Build(construction, scopeObject.Transform);
 
         PauseScreenBuilder.Build(construction);

@@ -115,6 +115,10 @@ public sealed class SettingsApplierTests : IDisposable
         Assert.Equal(LocalizationList.Ukrainian, _rig.Localization.SelectedLocaleIndex);
         Assert.Equal(DroneParts.AuthoredJoystickSize * 1.5f, drone.JoystickSize);
         Assert.Equal((true, DroneParts.AuthoredJoystickSize), droneWhenTheLanguageChanged);
+
+        // The stored tilt of 35 looks up: the camera turns by -35 about its side axis.
+        var lookingUp = Vector3.Transform(Vector3.UnitZ, drone.Camera.Transform.LocalRotation);
+        Assert.Equal(MathF.Sin(35f * MathF.PI / 180f), lookingUp.Y, 4);
     }
 
     [Fact]
@@ -147,6 +151,7 @@ public sealed class SettingsApplierTests : IDisposable
         stored.General.LocalizationId = LocalizationList.Ukrainian;
         stored.Input.JoystickSize = 1f;
         stored.Input.InvertPitch = true;
+        stored.General.VerticalCameraAngle = 35;
         new UserSettingsSaver(new FileService(_rig.Folder.Path)).Save(stored);
         return stored;
     }
@@ -163,7 +168,7 @@ public sealed class SettingsApplierTests : IDisposable
         {
             var observer = root.AddComponent<Camera>();
             observer.PostProcessing = true;
-            var applier = SettingsApplierBuilder.AddMissionApplier(root, observer);
+            var applier = SettingsApplierBuilder.AddMissionApplier(root, observer, GraphicQualityBuilder.AddTo(root));
             scope.Component(root.GetComponent<LocalizationManager>()!);
             scope.Component(root.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(new GameEngine(), SceneAssets.UserInputSettingsKey)! }));
             scope.Component(applier);
@@ -198,8 +203,16 @@ public sealed class SettingsApplierTests : IDisposable
             var stick = rig.Engine.CreateObject("stick", sticks.Transform).AddComponent<RectTransform>();
             var joystick = sticks.AddComponent(new Joystick { _backgroundRect = _background, _stick = stick, _backgroundSize = AuthoredJoystickSize });
             _background.SizeDelta = new Vector2(AuthoredJoystickSize);
-            Configurator = root.AddComponent(new DroneConfigurator { _postProcessing = root.AddComponent(new RecordingPostProcessing(Calls)), _joysticks = { joystick } });
+            Camera = rig.Engine.CreateObject("fpv camera", root.Transform).AddComponent<DroneCamera>();
+            Configurator = root.AddComponent(new DroneConfigurator
+            {
+                _postProcessing = root.AddComponent(new RecordingPostProcessing(Calls)),
+                _droneCamera = Camera,
+                _joysticks = { joystick },
+            });
         }
+
+        public DroneCamera Camera { get; }
 
         public List<string> Calls { get; } = new();
 

@@ -106,7 +106,14 @@ public class SharedPiecesTests
             host.Frame();
 
             slider.Value = value;
+            host.Frame();
+            Assert.Equal(expected, label.Text);
 
+            // A value shown without notice (stored settings shown again) still reaches the label.
+            slider.Value = 0.1f;
+            host.Frame();
+            slider.SetValueWithoutNotify(value);
+            host.Frame();
             Assert.Equal(expected, label.Text);
         }
         finally

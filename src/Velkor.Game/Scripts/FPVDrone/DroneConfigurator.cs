@@ -34,6 +34,9 @@ public sealed class DroneConfigurator : Component
     [Inject]
     internal DroneUIPresenter? _droneUIPresenter;
 
+    [Inject]
+    internal DroneCamera? _droneCamera;
+
     internal List<MotorAudioPlayer> _motorAudioPlayers = new();
     internal List<Joystick> _joysticks = new();
 
@@ -73,6 +76,14 @@ public sealed class DroneConfigurator : Component
     {
         for (var i = 0; i < _joysticks.Count; i++)
             _joysticks[i].ApplySettings(joystickSize, deadZone);
+    }
+
+    /// <summary>Hands the camera the scene's adaptive quality, then tilts it by <paramref name="verticalAngle"/> degrees.</summary>
+    public void SetupDroneCamera(float verticalAngle, DynamicGraphicQuality dynamicGraphicQuality)
+    {
+        var camera = Required(_droneCamera, "drone camera");
+        camera.Setup(dynamicGraphicQuality);
+        camera.SetVerticalAngle(verticalAngle);
     }
 
     /// <summary>Shows the HUD; the loops call it when the flight starts.</summary>

@@ -3,6 +3,7 @@ using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
+using Velkor.Gameplay;
 using Velkor.Input;
 
 namespace Velkor.Settings;
@@ -18,6 +19,8 @@ public sealed class MissionUserSettingsManager : Component, IUserSettingsManager
 
     /// <summary>The observer camera, whose post-processing the setting switches.</summary>
     internal Camera? _observerDroneCamera;
+
+    internal DynamicGraphicQuality? _dynamicGraphicQuality;
 
     [Inject]
     internal UserSettingsSaver _saver = null!;
@@ -56,6 +59,12 @@ public sealed class MissionUserSettingsManager : Component, IUserSettingsManager
             input.InvertYaw,
             input.InvertThrottle);
         _localizationManager.ChangeLocale(general.LocalizationId);
-        drone?.ApplySettingsToJoystick(input.JoystickSize, input.DeadZone);
+        if (drone is null)
+            return;
+        drone.ApplySettingsToJoystick(input.JoystickSize, input.DeadZone);
+        if (_dynamicGraphicQuality is null)
+            Log.Error("MissionUserSettingsManager: the scene's adaptive graphic quality is not assigned; the drone camera keeps its tilt.");
+        else
+            drone.SetupDroneCamera(-general.VerticalCameraAngle, _dynamicGraphicQuality);
     }
 }
