@@ -1,5 +1,6 @@
-using Velkor.Engine.Core;
+using Velkor.Engine.Advertising;
 using Velkor.Engine.Content;
+using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Gameplay.Core;
 using Velkor.Scenes;
@@ -18,6 +19,8 @@ public static class GameStartup
     public static void Start(GameEngine engine)
     {
         GameAssets.Install(engine);
+        // No outside advertising network: our local service shows bundled house adverts.
+        LocalInterstitialService.Install(engine);
         UserSettings.DefaultSettingsStore = AssetStore.Of(engine);
         engine.Scenes.Register(new MainMenuScene());
         engine.Scenes.Register(new LoadingScene());

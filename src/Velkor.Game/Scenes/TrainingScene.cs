@@ -70,6 +70,7 @@ public sealed class TrainingScene : SceneDefinition
 
         PauseScreenBuilder.Build(construction);
         TrainingEndScreenBuilder.Build(construction);
+        HouseAdvertBuilder.Build(construction);
         SettingsScreenBuilder.Build(construction);
 
         var initializer = construction.Create("Training Loop Initializer");
