@@ -1,8 +1,11 @@
+using System.Numerics;
+using Velkor.Engine.Advertising;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Scenes.UI;
 using Velkor.Services;
 using Velkor.Services.Models;
 using Velkor.Settings;
@@ -99,6 +102,20 @@ internal static class ScreenScenarios
         shots.After(0.5f, "training-end");
         flight.TrainingEnd.View.OnShowHowToControlClicked();
         shots.After(0.4f, "training-how-to-fly");
+
+        // Leaving the end screen with an advert due: the house advert over everything.
+        var adverts = engine.GetModule<LocalInterstitialService>() ?? LocalInterstitialService.Install(engine);
+        adverts.LoadDelay = 0f;
+        engine.Instantiate(new HouseAdvertTemplate(), Vector3.Zero, Quaternion.Identity);
+        adverts.LoadInterstitial(BuildSettings.InterstitialAdUnitId, new AdRequest(), (advert, _) => advert?.Show());
+        shots.After(0.5f, "house-advert");
+    }
+
+    private sealed class HouseAdvertTemplate : ObjectTemplate
+    {
+        public override string Name => "House advert overlay";
+
+        public override GameObject Build(Construction construction) => HouseAdvertBuilder.Build(construction).GameObject;
     }
 
     private static void RunFor(WindowHost host, float seconds)

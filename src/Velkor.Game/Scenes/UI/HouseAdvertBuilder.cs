@@ -16,7 +16,7 @@ public static class HouseAdvertBuilder
         var kit = new ScreenKit(construction);
         var canvas = kit.Ui.Canvas("House Advert Canvas", SortOrder, null);
         var overlay = canvas.GameObject.AddComponent<HouseAdvertOverlay>();
-        var panel = kit.Panel("Advert", canvas.GameObject, ScreenKit.MiddleLeft, ScreenKit.MiddleLeft, Vector2.Zero, Vector2.Zero, ScreenKit.PanelColor);
+        var panel = kit.Panel("Advert", canvas.GameObject, ScreenKit.MiddleLeft, ScreenKit.MiddleLeft, Vector2.Zero, Vector2.Zero, ScreenKit.PanelColor.WithAlpha(1f));
         panel.FillParent();
         overlay.Panel = panel.GameObject;
         overlay.Title = kit.Caption("Title", panel.GameObject, UiBuilder.Centre, UiBuilder.Centre, new Vector2(0f, 60f), new Vector2(1400f, 120f),
