@@ -55,22 +55,24 @@ public class ObserverDroneCameraTests
     }
 
     [Fact]
-    public void ObservingSwitchesTheViewOnAndThinsTheFogUntilStopped()
+    public void ObservingSwitchesTheViewOnAndThinsTheFogAndTheTerrainBaseMapUntilStopped()
     {
         _observer.StopObserving();
         Assert.False(_camera.Enabled || _listener.Enabled || _canvas.Enabled);
         FogDensity = 0.004f;
+        var renderSettings = RenderSettings.Of(_host.Engine);
+        renderSettings.TerrainBasemapDistance = 250f;
 
         _observer.StartObserving(Vector3.Zero);
         Assert.True(_camera.Enabled && _listener.Enabled && _canvas.Enabled);
-        Assert.Equal(0.001f, FogDensity);
+        Assert.Equal((0.001f, 1000f), (FogDensity, renderSettings.TerrainBasemapDistance));
         var start = _observer.Transform.Position;
         _host.RunFor(1f);
         Assert.InRange(Vector3.Distance(start, _observer.Transform.Position), 3f, 35f);
 
         _observer.StopObserving();
         Assert.False(_camera.Enabled || _listener.Enabled || _canvas.Enabled);
-        Assert.Equal(0.004f, FogDensity);
+        Assert.Equal((0.004f, 250f), (FogDensity, renderSettings.TerrainBasemapDistance));
     }
 
     [Fact]

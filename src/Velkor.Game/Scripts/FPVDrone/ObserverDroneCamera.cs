@@ -14,6 +14,7 @@ namespace Velkor.FPVDrone;
 public sealed class ObserverDroneCamera : Component
 {
     private const float _observingFogDensity = 0.001f;
+    private const float _observingBasemapDistance = 1000f;
 
     internal ClampValue _xOffset;
 
@@ -21,6 +22,7 @@ public sealed class ObserverDroneCamera : Component
     internal ClampValue _yOffset;
 
     private float _originFogDensity;
+    private float _originBasemapDistance;
     private int _direction;
     private float _moveSpeed;
     private Camera? _camera;
@@ -38,9 +40,11 @@ public sealed class ObserverDroneCamera : Component
         _targetPosition = position + new Vector3(random.Range(-5f, 5f), random.Range(-2f, 2f), random.Range(-5f, 5f));
         _randomOffsetDirection = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
 
-        // The view from above reaches far: thin the fog while observing.
+        // The view from above reaches far: full terrain detail and thin fog while observing.
         var renderSettings = RenderSettings.Of(Engine);
+        _originBasemapDistance = renderSettings.TerrainBasemapDistance;
         _originFogDensity = renderSettings.FogDensity;
+        renderSettings.TerrainBasemapDistance = _observingBasemapDistance;
         renderSettings.FogDensity = _observingFogDensity;
 
         _direction = random.Range(-10, 10) < 0 ? -1 : 1;
@@ -50,9 +54,12 @@ public sealed class ObserverDroneCamera : Component
 
     public void StopObserving()
     {
-        // A fog density of 0 is taken for one never saved.
+        // A value of 0 is taken for one never saved.
+        var renderSettings = RenderSettings.Of(Engine);
+        if (_originBasemapDistance != 0f)
+            renderSettings.TerrainBasemapDistance = _originBasemapDistance;
         if (_originFogDensity != 0f)
-            RenderSettings.Of(Engine).FogDensity = _originFogDensity;
+            renderSettings.FogDensity = _originFogDensity;
         SetViewEnabled(false);
         _isObserving = false;
     }
