@@ -48,7 +48,7 @@ public sealed class FlightTestWorld : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        var world = new WorldBuilder(construction);
+        var world = new WorldPieces(construction);
         world.Terrain(HeightField.FromFunction(FieldResolution, CellSize, FieldCorner, static (_, z) => GroundHeight(z)), Vector3.Zero);
         yield return 0.5f;
 

@@ -15,7 +15,7 @@ public static class GameWorld
     public static WorldObjects Build(Construction construction)
     {
         var engine = construction.Engine;
-        var input = new Scenes.WorldBuilder(construction).InputManager(
+        var input = new WorldPieces(construction).InputManager(
             SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
             SceneAssets.LoadInputActions(engine));
         return new World.WorldBuilder(construction).Build(Map, input);

@@ -5,7 +5,6 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Input;
-using WorldPieces = Velkor.Scenes.WorldBuilder;
 
 namespace Velkor.Scenes.World;
 

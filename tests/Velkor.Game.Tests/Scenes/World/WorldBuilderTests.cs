@@ -125,7 +125,7 @@ public class WorldBuilderTests
         Assert.Equal(stand.Y, deck.Point.Y, 0.01f);
 
         var antenna = _world.Objects.Transmitter.Position;
-        Assert.Equal(Map.GroundHeight(antenna.X, antenna.Z) + Velkor.Scenes.WorldBuilder.AntennaHeight, antenna.Y, 0.01f);
+        Assert.Equal(Map.GroundHeight(antenna.X, antenna.Z) + Velkor.Scenes.WorldPieces.AntennaHeight, antenna.Y, 0.01f);
         Assert.InRange(Vector2.Distance(new Vector2(antenna.X, antenna.Z), new Vector2(stand.X, stand.Z)), 7f, 20f);
     }
 

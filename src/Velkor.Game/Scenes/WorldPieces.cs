@@ -10,7 +10,7 @@ using Velkor.Input;
 namespace Velkor.Scenes;
 
 /// <summary>The pieces a loop scene's world is made of, each on its physics layer.</summary>
-public sealed class WorldBuilder
+public sealed class WorldPieces
 {
     // The antenna stands on a mast, clear of the ground it is placed on.
     internal const float AntennaHeight = 1.5f;
@@ -19,7 +19,7 @@ public sealed class WorldBuilder
 
     private readonly Construction _construction;
 
-    public WorldBuilder(Construction construction) => _construction = construction;
+    public WorldPieces(Construction construction) => _construction = construction;
 
     public TerrainCollider Terrain(HeightField field, Vector3 position)
     {
