@@ -27,12 +27,7 @@ internal static class HudScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = new List<string>();
-        Log.MessageReceived += (message, _, type) =>
-        {
-            if (type is LogType.Error or LogType.Exception or LogType.Assert)
-                problems.Add($"{type}: {message}");
-        };
+        var problems = ErrorLog.Collect();
 
         var engine = new GameEngine();
         using var host = new WindowHost(engine, GameStartup.Window);
@@ -70,9 +65,7 @@ internal static class HudScenario
         WaitUntil(host, () => landNow.ActiveSelf);
         Capture(host, Path.Combine(folder, "hud-ukrainian.png"), problems);
 
-        foreach (var problem in problems)
-            Console.Error.WriteLine("end-to-end hud: " + problem);
-        if (problems.Count > 0)
+        if (ErrorLog.Report(problems))
             return 1;
         Console.WriteLine($"end-to-end hud: screenshots in {folder}");
         return 0;

@@ -24,12 +24,7 @@ internal static class ScreenScenarios
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = new List<string>();
-        Log.MessageReceived += (message, _, type) =>
-        {
-            if (type is LogType.Error or LogType.Exception or LogType.Assert)
-                problems.Add($"{type}: {message}");
-        };
+        var problems = ErrorLog.Collect();
 
         var engine = new GameEngine();
         using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
@@ -47,9 +42,7 @@ internal static class ScreenScenarios
             Directory.Delete(dataFolder, recursive: true);
         }
 
-        foreach (var problem in problems)
-            Console.Error.WriteLine("end-to-end screens: " + problem);
-        return problems.Count > 0 ? 1 : 0;
+        return ErrorLog.Report(problems) ? 1 : 0;
     }
 
     private static void Capture(WindowHost host, string folder, string dataFolder, List<string> problems)
