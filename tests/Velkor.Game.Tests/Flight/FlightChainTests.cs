@@ -31,6 +31,15 @@ public class FlightChainTests
         world.Host.RunFor(1f);
         Assert.All(MotorsOf(world), motor => Assert.Equal(MotorState.Running, motor.State));
         Assert.True(world.Position.Y > 2f, $"climbed only to {world.Position.Y}");
+
+        // Stopped through the drone's handle, the motors wait for the next stick movement.
+        world.Drone.GetComponent<DroneConfigurator>()!.StopDrone();
+        pilot.LeftStick(Vector2.Zero);
+        world.Host.RunFor(0.5f);
+        Assert.All(MotorsOf(world), motor => Assert.Equal(MotorState.Stopped, motor.State));
+        pilot.LeftStick(new Vector2(0f, 0.8f));
+        world.Host.RunFor(0.2f);
+        Assert.All(MotorsOf(world), motor => Assert.Equal(MotorState.Running, motor.State));
     }
 
     [Fact]

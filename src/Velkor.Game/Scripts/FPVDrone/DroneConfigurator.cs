@@ -37,6 +37,9 @@ public sealed class DroneConfigurator : Component
     [Inject]
     internal DroneCamera? _droneCamera;
 
+    [Inject]
+    internal FPVDroneController? _fpvDroneController;
+
     internal List<MotorAudioPlayer> _motorAudioPlayers = new();
     internal List<Joystick> _joysticks = new();
 
@@ -85,6 +88,9 @@ public sealed class DroneConfigurator : Component
         camera.Setup(dynamicGraphicQuality);
         camera.SetVerticalAngle(verticalAngle);
     }
+
+    /// <summary>Stops the motors; the next stick movement arms them again.</summary>
+    public void StopDrone() => Required(_fpvDroneController, "flight controller").StopDrone();
 
     /// <summary>Shows the HUD; the loops call it when the flight starts.</summary>
     public void EnableUI()
