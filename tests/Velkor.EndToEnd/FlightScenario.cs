@@ -204,15 +204,15 @@ internal static class FlightScenario
             var rect = button.RectTransform.ScreenRect;
             var centre = _engine.GetModule<UiSystem>()!.Space.ToDevice(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
             // The move is seen in a frame of its own, so the press lands on the button.
-            if (!Xdotool("mousemove", $"{centre.X:0}", $"{centre.Y:0}"))
+            if (!Xdotool.Run("mousemove", $"{centre.X:0}", $"{centre.Y:0}"))
                 throw new StageFailed("xdotool could not move the mouse (is it installed, and is this a virtual screen?)");
             host.RunFrames(3);
-            Xdotool("mousedown", "1");
+            Xdotool.Run("mousedown", "1");
             host.RunFrames(4);
-            Xdotool("mouseup", "1");
+            Xdotool.Run("mouseup", "1");
             host.RunFrames(3);
             // Leave the pointer where it starts no stick.
-            Xdotool("mousemove", "1", "1");
+            Xdotool.Run("mousemove", "1", "1");
         }
 
         public void Capture(string name)
@@ -255,22 +255,6 @@ internal static class FlightScenario
             }
 
             return null;
-        }
-
-        private static bool Xdotool(params string[] arguments)
-        {
-            try
-            {
-                using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true });
-                if (process is null)
-                    return false;
-                process.WaitForExit();
-                return process.ExitCode == 0;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return false;
-            }
         }
     }
 }

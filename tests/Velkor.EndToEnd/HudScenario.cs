@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
@@ -53,7 +52,7 @@ internal static class HudScenario
         if (HoldMouse(host, from: new Vector2(300f, 460f), to: new Vector2(370f, 380f), problems))
         {
             Capture(host, Path.Combine(folder, "hud-touch-sticks.png"), problems);
-            Xdotool("mouseup", "1");
+            Xdotool.Run("mouseup", "1");
         }
 
         finger.Lift();
@@ -108,7 +107,7 @@ internal static class HudScenario
     /// <summary>Presses the real mouse at one window point and drags it to another, holding it across frames.</summary>
     private static bool HoldMouse(WindowHost host, Vector2 from, Vector2 to, List<string> problems)
     {
-        if (!Xdotool("mousemove", $"{from.X:0}", $"{from.Y:0}", "mousedown", "1"))
+        if (!Xdotool.Run("mousemove", $"{from.X:0}", $"{from.Y:0}", "mousedown", "1"))
         {
             problems.Add("xdotool could not press the mouse (is it installed, and is this a virtual screen?)");
             return false;
@@ -118,7 +117,7 @@ internal static class HudScenario
         for (var step = 1; step <= 4; step++)
         {
             var at = Vector2.Lerp(from, to, step / 4f);
-            Xdotool("mousemove", $"{at.X:0}", $"{at.Y:0}");
+            Xdotool.Run("mousemove", $"{at.X:0}", $"{at.Y:0}");
             host.RunFrames(4);
         }
 
@@ -147,22 +146,6 @@ internal static class HudScenario
             problems.Add($"{path} could not be written");
         else if (picture.IsSingleColor())
             problems.Add($"{path} is a single colour: nothing was drawn");
-    }
-
-    private static bool Xdotool(params string[] arguments)
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true });
-            if (process is null)
-                return false;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     private sealed class Template : ObjectTemplate
