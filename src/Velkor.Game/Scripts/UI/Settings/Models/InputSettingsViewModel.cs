@@ -73,21 +73,9 @@ public sealed class InputSettingsViewModel : ISettingsTabModel<InputSettingsView
         InvertThrottle = source.InvertThrottle;
     }
 
+    // Equal when the settings they stand for are equal.
     public override bool Equals(object? obj) =>
-        obj is InputSettingsViewModel other
-        && GlobalSensitivity == other.GlobalSensitivity
-        && PitchSensitivity == other.PitchSensitivity
-        && RollSensitivity == other.RollSensitivity
-        && YawSensitivity == other.YawSensitivity
-        && JoystickSize == other.JoystickSize
-        && DeadZone == other.DeadZone
-        && InvertPitch == other.InvertPitch
-        && InvertRoll == other.InvertRoll
-        && InvertYaw == other.InvertYaw
-        && InvertThrottle == other.InvertThrottle;
+        obj is InputSettingsViewModel other && ToUserInputSettings().Equals(other.ToUserInputSettings());
 
-    public override int GetHashCode() =>
-        HashCode.Combine(
-            HashCode.Combine(GlobalSensitivity, PitchSensitivity, RollSensitivity, YawSensitivity, JoystickSize),
-            HashCode.Combine(DeadZone, InvertPitch, InvertRoll, InvertYaw, InvertThrottle));
+    public override int GetHashCode() => ToUserInputSettings().GetHashCode();
 }
