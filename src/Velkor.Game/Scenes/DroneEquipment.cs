@@ -28,6 +28,15 @@ internal static class DroneEquipment
     private const float CameraFar = 1500f;
     private const float ExplosionSeconds = 2.5f;
 
+    // The warhead: a charge that drives 3 m deep through what the nose meets, starting just behind the nose so
+    // that a plate the drone already touches counts, and a blast that scorches what lies around it.
+    private static readonly Vector2 ChargeHalfSize = new(0.4f, 0.4f);
+    private const float ChargeStartOffset = -0.3f;
+    private const float ChargeDepth = 3f;
+    private const float ChargeDamage = 120f;
+    private const float BlastRadius = 1.5f;
+    private const float BlastDamage = 40f;
+
     // Each motor starts its hum at its own point of the clip, so the four never sound in unison.
     private static readonly float[] MotorSampleParts = [1.01f, 1.6f, 2.3f, 3.7f];
 
@@ -41,7 +50,7 @@ internal static class DroneEquipment
         root.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = LiveChance });
         root.AddComponent(new DronePostProcessing { _cameraData = camera });
 
-        var warhead = root.AddComponent(new IAmmunition { _isPlayerAmmunition = true });
+        var warhead = AddWarhead(root);
         root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root) });
         root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, CollisionDetectorSettingsKey) });
 
@@ -57,6 +66,21 @@ internal static class DroneEquipment
 
         // The handle and the motor sounds are filled by the drone's scope without being registered.
         root.GetComponent<FPVDroneLifetimeScope>()!.AddAutoInjectObject(configurator.GameObject);
+    }
+
+    private static IAmmunition AddWarhead(GameObject root)
+    {
+        var vehicles = LayerMask.FromLayers(PhysicsLayers.Vehicle);
+        var charge = root.AddComponent(new BoxAmmunitionRaycast
+        {
+            _size = ChargeHalfSize,
+            _forwardOffset = ChargeStartOffset,
+            _distance = ChargeDepth,
+            _damage = ChargeDamage,
+            _layerMask = vehicles,
+        });
+        var blast = root.AddComponent(new SphereAmmunitionRaycast { _radius = BlastRadius, _damage = BlastDamage, _layerMask = vehicles });
+        return root.AddComponent(new IAmmunition { _isPlayerAmmunition = true, _ammunitionRaycast = { charge, blast } });
     }
 
     private static Camera AddCamera(Construction construction, GameObject root)
