@@ -22,6 +22,11 @@ internal sealed class TestVehicle : ObjectTemplate
 
     public bool WithBody { get; init; }
 
+    public bool WithDestroyer { get; init; } = true;
+
+    /// <summary>Zones whose objects start inactive.</summary>
+    public string[] Inactive { get; init; } = [];
+
     public VehicleDataSO Data { get; } = new() { ExperienceOnDamage = 10, ExperienceOnDestroy = 100 };
 
     public static DamageZone Zone(GameObject vehicle, string name)
@@ -41,7 +46,8 @@ internal sealed class TestVehicle : ObjectTemplate
         var root = construction.Create(Name);
         root.Layer = PhysicsLayers.Vehicle;
         root.AddComponent(new StandardVehicle { _vehicleData = Data });
-        root.AddComponent<VehicleDestroyer>();
+        if (WithDestroyer)
+            root.AddComponent<VehicleDestroyer>();
         if (WithBody)
         {
             var body = root.AddComponent(new Rigidbody { Mass = Mass });
@@ -54,6 +60,7 @@ internal sealed class TestVehicle : ObjectTemplate
             var part = construction.Create(box.Name, root);
             part.Layer = PhysicsLayers.Vehicle;
             part.Transform.LocalPosition = box.Centre;
+            part.SetActive(!Inactive.Contains(box.Name));
             part.AddComponent(new BoxCollider { Size = box.Size });
             zones[box.Name] = part.AddComponent(new DamageZone
             {
@@ -89,10 +96,23 @@ internal sealed record ZoneBox(
     public string[] Disconnected { get; init; } = [];
 }
 
-/// <summary>A driver that stays where it is; tests read its stop and physics flags.</summary>
+/// <summary>
+/// A driver that stays where it is: stopped from the start, so the simple drive never moves it. Tests read whether
+/// the vehicle stopped it and its physics flags.
+/// </summary>
 internal sealed class StandingDriver : IVehicleDriver
 {
+    public StandingDriver() => _isStopped = true;
+
+    public bool StopCalled { get; private set; }
+
     public override Vector3 Position => Transform.Position;
+
+    public override void Stop()
+    {
+        StopCalled = true;
+        base.Stop();
+    }
 
     protected override void PhysicDrive()
     {
