@@ -10,13 +10,15 @@ using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Support;
 
-/// <summary>The test world loaded in a headless engine, with a drone created at its start point.</summary>
+/// <summary>The test world loaded in a headless engine that knows the game's assets, with a drone created at its start point.</summary>
 internal sealed class FlightWorld
 {
     public FlightWorld(int seed = 1, Vector3? dronePosition = null)
     {
         Host = new HeadlessHost(frameSeconds: 1f / 60f);
         Engine.Random = new RandomSource(seed);
+        // The drone names assets that only the game's start-up teaches the engine (its motor hum).
+        GameAssets.Install(Engine);
         Engine.Scenes.Register(new FlightTestWorld());
         Engine.Scenes.LoadScene(FlightTestWorld.TestBuildIndex);
         Input = Engine.Scenes.FindFirst<UserInputManager>()!;
