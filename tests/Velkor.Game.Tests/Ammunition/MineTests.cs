@@ -53,6 +53,17 @@ public class MineTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAMineTemplateTheSpawnerLogsItPlacesNothingAndStillRemovesItsPoints()
+    {
+        var field = Load(new MineField(pointCount: 3, min: 1, max: 3) { WithoutTemplate = true });
+
+        Assert.Empty(field.Mines());
+        Assert.All(field.Points, point => Assert.True(point.IsDestroyed));
+        Assert.Contains("mine template", Assert.Single(_log.Errors));
+        _log.Errors.Clear();
+    }
+
+    [Fact]
     public void AVehicleDrivingInLocksItsPhysicsOnAndTheMineGoesOffOnceAfterItsFuse()
     {
         var (mine, detonations) = PlaceMine();
@@ -165,6 +176,8 @@ public class MineTests : IDisposable
 
         public override int BuildIndex => Index;
 
+        public bool WithoutTemplate { get; init; }
+
         public MineSpawner Spawner { get; private set; } = null!;
 
         public List<GameObject> Points { get; } = new();
@@ -186,7 +199,7 @@ public class MineTests : IDisposable
             {
                 _minMinesSpawned = min,
                 _maxMinesSpawned = max,
-                _minePrefab = new MineTemplate(),
+                _minePrefab = WithoutTemplate ? null : new MineTemplate(),
             });
             for (var i = 0; i < pointCount; i++)
             {

@@ -87,6 +87,22 @@ public class StandardVehicleTests
     }
 
     [Fact]
+    public void AVehicleWithoutDataIsLoggedAndDestroyedWithoutAReportNoOneCouldCount()
+    {
+        using var log = new ThreadLog();
+        var (vehicle, _) = Spawn(new TestVehicle(Engine) { WithBody = true, Data = null });
+        Assert.Contains(log.Errors, e => e.Contains("vehicle data"));
+        var reports = new List<VehicleDamageInfo>();
+        vehicle.GetComponent<StandardVehicle>()!.OnVehicleDestroyed += reports.Add;
+
+        TestVehicle.Zone(vehicle, "Engine").DamageFromPlayer(20f, []);
+
+        Assert.True(vehicle.GetComponent<StandardVehicle>()!._isDestroyed);
+        Assert.True(vehicle.GetComponent<StandingDriver>()!.StopCalled);
+        Assert.Empty(reports);
+    }
+
+    [Fact]
     public void ZonesOnObjectsInactiveAtWakeAreNotHeard()
     {
         var (vehicle, _) = Spawn(new TestVehicle(Armour, Engine) { Inactive = ["Engine"] });
@@ -119,7 +135,7 @@ public class StandardVehicleTests
         Assert.Equal([true, false, true], colliders.Select(c => c.Enabled));
     }
 
-    private (GameObject Vehicle, VehicleDataSO Data) Spawn(TestVehicle template)
+    private (GameObject Vehicle, VehicleDataSO? Data) Spawn(TestVehicle template)
     {
         var vehicle = _host.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         _host.Frame();

@@ -27,7 +27,7 @@ internal sealed class TestVehicle : ObjectTemplate
     /// <summary>Zones whose objects start inactive.</summary>
     public string[] Inactive { get; init; } = [];
 
-    public VehicleDataSO Data { get; } = new() { ExperienceOnDamage = 10, ExperienceOnDestroy = 100 };
+    public VehicleDataSO? Data { get; init; } = new() { ExperienceOnDamage = 10, ExperienceOnDestroy = 100 };
 
     public static DamageZone Zone(GameObject vehicle, string name)
     {
