@@ -35,9 +35,11 @@ public class MineTests : IDisposable
 
         var mines = field.Mines();
         Assert.Equal(2, mines.Count);
-        var placed = mines.Select(mine => (mine.Transform.Position, mine.Transform.Rotation)).ToList();
-        Assert.All(placed, pose => Assert.Contains(pose, field.PointPoses));
-        Assert.Equal(2, placed.Distinct().Count());
+        var used = mines.Select(mine => field.PointPoses.FindIndex(point =>
+            Vector3.Distance(point.Item1, mine.Transform.Position) < 1e-4f
+            && MathF.Abs(Quaternion.Dot(point.Item2, mine.Transform.Rotation)) > 1f - 1e-6f)).ToList();
+        Assert.DoesNotContain(-1, used);
+        Assert.Equal(2, used.Distinct().Count());
         Assert.All(field.Points, point => Assert.True(point.IsDestroyed));
         Assert.Empty(field.Spawner._spawnPoints);
     }
@@ -195,7 +197,10 @@ public class MineTests : IDisposable
 
         public override IEnumerable<float> Build(Construction construction)
         {
-            Spawner = construction.Create("Mine Spawner").AddComponent(new MineSpawner
+            // Off the origin and turned, so mines placed in the spawner's frame instead of the world's would show.
+            var spawnerObject = construction.Create("Mine Spawner");
+            spawnerObject.Transform.SetPositionAndRotation(new Vector3(3f, 0f, -7f), Rotations.FromEuler(new Vector3(0f, 90f, 0f)));
+            Spawner = spawnerObject.AddComponent(new MineSpawner
             {
                 _minMinesSpawned = min,
                 _maxMinesSpawned = max,
