@@ -40,6 +40,8 @@ public sealed class SaveProcessTests(ITestOutputHelper output)
     {
         var kills = int.TryParse(Environment.GetEnvironmentVariable("VELKOR_SAVE_KILLS"), out var asked) ? asked : DefaultKills;
         var leftovers = 0;
+        // Loaded once here: the lanes below only read the shared defaults.
+        UserSettings.GetDefaultSettings();
 
         Parallel.For(0, KillLanes, new ParallelOptions { MaxDegreeOfParallelism = KillLanes }, lane =>
         {
