@@ -25,7 +25,7 @@ public static class SettingsScreenBuilder
     public const string Table = "Settings";
     public const int SortOrder = 30;
 
-    private const float MaxCameraTilt = 45f;
+    private const float MaxCameraTilt = Velkor.Settings.UserGeneralSettings.MaxVerticalCameraAngle;
 
     private const float Margin = 64f;
     private const float HeaderWidth = 340f;

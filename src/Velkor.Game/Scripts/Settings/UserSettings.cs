@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velkor.Engine.Content;
@@ -42,15 +43,23 @@ public sealed class UserSettings
         return _defaultSettings;
     }
 
-    /// <summary>Reads a new record; members missing from the text keep their unset markers, unknown ones are ignored.</summary>
-    /// <exception cref="JsonException">The text is not a JSON object of settings.</exception>
-    public static UserSettings FromJson(string json)
+    /// <summary>
+    /// Reads a new record member by member; members missing from the text keep their unset markers, unknown ones are
+    /// ignored. A member that does not read as its field's type (2.5 in an integer, say) keeps a new record's value
+    /// too and is reported to <paramref name="onUnreadableMember"/> with its name and stored text; the rest of the
+    /// record is read all the same.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not a JSON object.</exception>
+    public static UserSettings FromJson(string json, Action<string, string>? onUnreadableMember = null)
     {
-        var settings = JsonSerializer.Deserialize<UserSettings>(json, JsonOptions)
-            ?? throw new JsonException("The text holds no settings record.");
-        // An explicit null counts as a missing sub-record.
-        settings.Input ??= new UserInputSettings();
-        settings.General ??= new UserGeneralSettings();
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The text holds no settings record.");
+
+        var settings = new UserSettings();
+        ReadMembers(root, nameof(Input), settings.Input, onUnreadableMember);
+        ReadMembers(root, nameof(General), settings.General, onUnreadableMember);
         return settings;
     }
 
@@ -60,6 +69,33 @@ public sealed class UserSettings
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
 
     public UserSettings Clone() => new() { Input = Input.Clone(), General = General.Clone() };
+
+    private static void ReadMembers(JsonElement root, string name, object record, Action<string, string>? onUnreadableMember)
+    {
+        // An explicit null counts as a missing sub-record.
+        if (!root.TryGetProperty(name, out var members) || members.ValueKind == JsonValueKind.Null)
+            return;
+        if (members.ValueKind != JsonValueKind.Object)
+        {
+            onUnreadableMember?.Invoke(name, members.GetRawText());
+            return;
+        }
+
+        foreach (var member in members.EnumerateObject())
+        {
+            var field = record.GetType().GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null)
+                continue;
+            try
+            {
+                field.SetValue(record, member.Value.Deserialize(field.FieldType, JsonOptions));
+            }
+            catch (JsonException)
+            {
+                onUnreadableMember?.Invoke(member.Name, member.Value.GetRawText());
+            }
+        }
+    }
 
     internal static UserSettings LoadDefaultSettings(AssetStore store)
     {
