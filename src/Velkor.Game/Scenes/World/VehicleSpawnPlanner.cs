@@ -12,12 +12,12 @@ internal sealed class VehicleSpawnPlanner
 {
     private const float RoadSpacing = 60f;
     private const float JunctionClearance = 20f;
-    private const float MineSpacing = 150f;
+    private const float MineSpacing = 110f;
     private const float MineToVehicleClearance = 25f;
     private const float YardSpacing = 8f;
     private const int YardsPerVillage = 6;
     private const float YardReach = 14f;
-    private const float FieldSpacing = 90f;
+    private const float FieldSpacing = 80f;
     private const float ParkingSpacing = 14f;
 
     // A parked vehicle is up to about 7.5 m long: its circle, and a little room around it.
@@ -133,18 +133,23 @@ internal sealed class VehicleSpawnPlanner
         }
     }
 
+    // Behind the windbreaks that line the main roads, on whichever side is open.
     private void AddFieldEdges(RoadStretch stretch, List<SpawnPoint> points)
     {
         var line = Flat(stretch.Points);
         for (var along = FieldSpacing * 0.5f; along <= stretch.Length - JunctionClearance; along += FieldSpacing)
         {
             var (position, direction) = Along(line, along);
-            var side = _random.Chance(0.5f) ? 1f : -1f;
-            var spot = position + new Vector2(direction.Y, -direction.X) * side * (stretch.Width * 0.5f + _random.Range(9f, 14f));
-            if (InVillage(spot, 1.3f) is not null || !IsOpenGround(spot) || NearestBuilding(spot, out var gap) is not null && gap < VehicleClearance * 2f || !Apart(points, spot, ParkingSpacing))
-                continue;
-            var yaw = Yaw(direction) + (_random.Chance(0.5f) ? 0f : 180f);
-            points.Add(new SpawnPoint(OnGround(spot), Rotations.WrapAngle(yaw)));
+            var first = _random.Chance(0.5f) ? 1f : -1f;
+            foreach (var side in new[] { first, -first })
+            {
+                var spot = position + new Vector2(direction.Y, -direction.X) * side * (stretch.Width * 0.5f + _random.Range(16f, 22f));
+                if (InVillage(spot, 1.3f) is not null || !IsOpenGround(spot) || !Apart(points, spot, ParkingSpacing))
+                    continue;
+                var yaw = Yaw(direction) + (_random.Chance(0.5f) ? 0f : 180f);
+                points.Add(new SpawnPoint(OnGround(spot), Rotations.WrapAngle(yaw)));
+                break;
+            }
         }
     }
 
