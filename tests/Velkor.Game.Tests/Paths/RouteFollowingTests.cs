@@ -80,6 +80,19 @@ public class RouteFollowingTests
     }
 
     [Fact]
+    public void WithNoNodeListedTheTripIsGivenUpAtOnceAndTheVehicleParks()
+    {
+        var rig = new RoadRig();
+        var (follower, driver) = rig.AddVehicle(Vector3.Zero, regeneratePath: true);
+        using var log = new LogRecorder("there is no node to start a trip from");
+
+        follower.Setup(rig.AddPointGenerator(Array.Empty<Node>()));
+
+        Assert.True(driver!.IsStopped);
+        Assert.Single(log.Of(LogType.Warning));
+    }
+
+    [Fact]
     public void TheDriverGetsAPointAroundEachNodeInTurnAndStopsAtTheEnd()
     {
         var rig = new RoadRig();

@@ -52,9 +52,12 @@ internal sealed class RoadGraph
     public IReadOnlyList<int> StretchesAt(int junction) => _stretchesAt[junction];
 
     /// <summary>A junction only one stretch reaches: the end of a street or of a road out of the map.</summary>
-    public bool IsDeadEnd(int junction) => _stretchesAt[junction].Count == 1 && _stretches[_stretchesAt[junction][0]].From != _stretches[_stretchesAt[junction][0]].To;
+    public bool IsDeadEnd(int junction) => _stretchesAt[junction] is [var only] && !_stretches[only].IsLoop;
 
-    /// <summary>Length of the shortest way along the roads from <paramref name="origin"/> to every junction, and the stretch each way arrives by (-1 at the origin and where no way leads).</summary>
+    /// <summary>
+    /// Length of the shortest way along the roads from <paramref name="origin"/> to every junction, and the stretch
+    /// each way arrives by (-1 at the origin and where no way leads).
+    /// </summary>
     public (float[] Distance, int[] Arrival) ShortestWays(int origin)
     {
         var distance = new float[_junctions.Count];
@@ -184,6 +187,9 @@ internal sealed class RoadGraph
 internal sealed record RoadStretch(int Road, int From, int To, IReadOnlyList<Vector3> Points, float Length, float Width)
 {
     public int Other(int junction) => junction == From ? To : From;
+
+    /// <summary>A ring road that no other road meets: both its ends are one junction.</summary>
+    public bool IsLoop => From == To;
 
     public Vector3 Middle => Points[Points.Count / 2];
 }

@@ -19,11 +19,11 @@ internal static class RoadNetworkPlanner
 
     public static RoadNetworkLayout Plan(HeightField ground, IReadOnlyList<Village> villages, RoadGraph graph)
     {
-        var hub = NearestJunction(graph, villages[NearestVillage(villages, Vector2.Zero)].Centre);
+        var hub = NearestJunction(graph, villages[NearestVillage(villages, Vector3.Zero)].Centre);
         var (distance, arrival) = graph.ShortestWays(hub);
         var owner = new int[graph.Stretches.Count];
         for (var s = 0; s < owner.Length; s++)
-            owner[s] = NearestVillage(villages, Polylines.Flat(graph.Stretches[s].Middle));
+            owner[s] = NearestVillage(villages, graph.Stretches[s].Middle);
 
         var paths = new List<RoadPath>();
         var passes = new List<HashSet<int>>();
@@ -158,37 +158,21 @@ internal static class RoadNetworkPlanner
         return best;
     }
 
-    private static int NearestNode(RoadPath path, Vector3 point)
+    private static int NearestNode(RoadPath path, Vector3 point) => IndexOfNearest(path.Nodes, static node => node, point);
+
+    private static int NearestJunction(RoadGraph graph, Vector3 point) => IndexOfNearest(graph.Junctions, static junction => junction, point);
+
+    private static int NearestVillage(IReadOnlyList<Village> villages, Vector3 point) => IndexOfNearest(villages, static village => village.Centre, point);
+
+    private static int IndexOfNearest<T>(IReadOnlyList<T> items, Func<T, Vector3> position, Vector3 point)
     {
         var best = 0;
-        for (var i = 1; i < path.Nodes.Count; i++)
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < items.Count; i++)
         {
-            if (Vector2.DistanceSquared(Polylines.Flat(path.Nodes[i]), Polylines.Flat(point)) < Vector2.DistanceSquared(Polylines.Flat(path.Nodes[best]), Polylines.Flat(point)))
-                best = i;
-        }
-
-        return best;
-    }
-
-    private static int NearestJunction(RoadGraph graph, Vector3 point)
-    {
-        var best = 0;
-        for (var i = 1; i < graph.Junctions.Count; i++)
-        {
-            if (Vector2.DistanceSquared(Polylines.Flat(graph.Junctions[i]), Polylines.Flat(point)) < Vector2.DistanceSquared(Polylines.Flat(graph.Junctions[best]), Polylines.Flat(point)))
-                best = i;
-        }
-
-        return best;
-    }
-
-    private static int NearestVillage(IReadOnlyList<Village> villages, Vector2 point)
-    {
-        var best = 0;
-        for (var i = 1; i < villages.Count; i++)
-        {
-            if (Vector2.DistanceSquared(Polylines.Flat(villages[i].Centre), point) < Vector2.DistanceSquared(Polylines.Flat(villages[best].Centre), point))
-                best = i;
+            var distance = Vector2.DistanceSquared(Polylines.Flat(position(items[i])), Polylines.Flat(point));
+            if (distance < bestDistance)
+                (best, bestDistance) = (i, distance);
         }
 
         return best;
