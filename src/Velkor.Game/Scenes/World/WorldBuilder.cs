@@ -11,7 +11,8 @@ namespace Velkor.Scenes.World;
 /// <summary>
 /// Builds a generated map into a scene under construction: the terrain with its collider, the roads, houses and
 /// trees drawn in batches and standing as obstacles that weaken the signal, the jamming and wind zones, the light
-/// and haze, the start places with the drone's stand, and the pilot's ground transmitter.
+/// and haze, the start places with the drone's stand, the pilot's ground transmitter, the vehicles' road network
+/// and the spawn points of vehicles and mines.
 /// </summary>
 public sealed class WorldBuilder
 {
@@ -45,7 +46,16 @@ public sealed class WorldBuilder
         var startPoints = BuildStartPoints(map);
         var stand = BuildStartStand(startPoints[0]);
         var transmitter = BuildTransmitter(map, input);
-        return new WorldObjects(map, terrain, startPoints, stand, transmitter);
+        var traffic = new RoadNetworkBuilder(_construction);
+        var (paths, pointGenerator) = traffic.Build(map.RoadNetwork);
+        return new WorldObjects(map, terrain, startPoints, stand, transmitter)
+        {
+            PathsGenerator = paths,
+            PathPointGenerator = pointGenerator,
+            RoadSpawnPoints = traffic.BuildSpawnPoints("Vehicle Spawn Points", "Vehicle Spawn Point", map.RoadSpawnPoints),
+            ParkingSpawnPoints = traffic.BuildSpawnPoints("Parking Spawn Points", "Parking Spawn Point", map.ParkingSpawnPoints),
+            MineSpawnPoints = traffic.BuildSpawnPoints("Mine Spawn Points", "Mine Spawn Point", map.MineSpawnPoints),
+        };
     }
 
     private TerrainCollider BuildTerrain(WorldMap map)

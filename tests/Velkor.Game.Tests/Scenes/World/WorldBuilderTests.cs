@@ -69,7 +69,8 @@ public class WorldBuilderTests
             Assert.Equal(expected, hit.Collider!.GetComponent<SignalInterference>()?.Level);
         }
 
-        foreach (var tree in Map.Trees.Take(200))
+        // A ray down onto a tree that stands in a taller one's crown meets the taller tree first.
+        foreach (var tree in Map.Trees.Where(t => !UnderTallerCrown(t)).Take(200))
         {
             var from = tree.Base + new Vector3(0f, 60f, 0f);
             Assert.True(Physics.Raycast(from, -Vector3.UnitY, 100f, out var hit, obstacles), $"{tree} has no collider");
@@ -135,6 +136,10 @@ public class WorldBuilderTests
         _output.WriteLine($"generated in {_world.GenerateTime.TotalMilliseconds:F0} ms, built and taken into physics in {_world.BuildTime.TotalMilliseconds:F0} ms");
         Assert.True((_world.GenerateTime + _world.BuildTime).TotalSeconds < 10, "building the world has become very slow");
     }
+
+    private bool UnderTallerCrown(Tree tree) =>
+        Map.Trees.Any(other => other.Base.Y + other.Height > tree.Base.Y + tree.Height
+            && Vector2.Distance(new Vector2(other.Base.X, other.Base.Z), new Vector2(tree.Base.X, tree.Base.Z)) < other.CrownRadius);
 
     private List<T> Components<T>() where T : class
     {
