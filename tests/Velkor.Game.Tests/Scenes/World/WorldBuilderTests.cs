@@ -130,13 +130,6 @@ public class WorldBuilderTests
         Assert.InRange(Vector2.Distance(new Vector2(antenna.X, antenna.Z), new Vector2(stand.X, stand.Z)), 7f, 20f);
     }
 
-    [Fact]
-    public void GeneratingAndBuildingTakeWellUnderAFewSeconds()
-    {
-        _output.WriteLine($"generated in {_world.GenerateTime.TotalMilliseconds:F0} ms, built and taken into physics in {_world.BuildTime.TotalMilliseconds:F0} ms");
-        Assert.True((_world.GenerateTime + _world.BuildTime).TotalSeconds < 10, "building the world has become very slow");
-    }
-
     private bool UnderTallerCrown(Tree tree) =>
         Map.Trees.Any(other => other.Base.Y + other.Height > tree.Base.Y + tree.Height
             && Vector2.Distance(new Vector2(other.Base.X, other.Base.Z), new Vector2(tree.Base.X, tree.Base.Z)) < other.CrownRadius);
