@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Localization;
@@ -53,9 +54,9 @@ internal static class FlightScenario
     {
         var problems = ErrorLog.Collect();
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window);
+        using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
         GameStartup.Start(engine);
 
         var run = new Stages(host, folder);
@@ -140,7 +141,7 @@ internal static class FlightScenario
     private sealed class StageFailed(string message) : Exception(message);
 
     /// <summary>Runs the window's frames on real time and carries out the stages.</summary>
-    private sealed class Stages(WindowHost host, string folder)
+    private sealed class Stages(IWindowHost host, string folder)
     {
         private readonly GameEngine _engine = host.Engine;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Desktop;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
@@ -7,10 +8,10 @@ using Velkor.Engine.Rendering;
 using Velkor.Engine.UI;
 using Velkor.FPVDrone.Interfaces;
 using Velkor.FPVDrone.Interfaces.UI;
+using Velkor.Input;
 using Velkor.Scenes.UI;
 using Velkor.UI;
 using Velkor.UI.Interfaces;
-using Velkor.Input;
 
 namespace Velkor.EndToEnd;
 
@@ -29,9 +30,9 @@ internal static class HudScenario
         var problems = ErrorLog.Collect();
 
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window);
+        using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
         var localization = LocalizationSystem.Install(engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         localization.SelectLocale(0);
         GameStartup.Start(engine);
@@ -105,7 +106,7 @@ internal static class HudScenario
     }
 
     /// <summary>Presses the real mouse at one window point and drags it to another, holding it across frames.</summary>
-    private static bool HoldMouse(WindowHost host, Vector2 from, Vector2 to, List<string> problems)
+    private static bool HoldMouse(IWindowHost host, Vector2 from, Vector2 to, List<string> problems)
     {
         if (!Xdotool.Run("mousemove", $"{from.X:0}", $"{from.Y:0}", "mousedown", "1"))
         {
@@ -125,7 +126,7 @@ internal static class HudScenario
     }
 
     /// <summary>Prints what steady frames with the HUD drawn allocate (the 3D view's share included).</summary>
-    private static void ReportAllocation(WindowHost host, int frames)
+    private static void ReportAllocation(IWindowHost host, int frames)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(frames);
@@ -133,13 +134,13 @@ internal static class HudScenario
         Console.WriteLine($"end-to-end hud: {allocated} bytes allocated over {frames} frames with the HUD shown");
     }
 
-    private static void WaitUntil(WindowHost host, Func<bool> condition)
+    private static void WaitUntil(IWindowHost host, Func<bool> condition)
     {
         for (var frame = 0; frame < 120 && !condition(); frame++)
             host.RunFrames(1);
     }
 
-    private static void Capture(WindowHost host, string path, List<string> problems)
+    private static void Capture(IWindowHost host, string path, List<string> problems)
     {
         var picture = host.Screenshot(path);
         if (picture is null)

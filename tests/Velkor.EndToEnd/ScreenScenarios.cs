@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Desktop;
 using Velkor.Engine.Advertising;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
@@ -27,9 +28,9 @@ internal static class ScreenScenarios
         var problems = ErrorLog.Collect();
 
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
 
         var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -45,7 +46,7 @@ internal static class ScreenScenarios
         return ErrorLog.Report(problems) ? 1 : 0;
     }
 
-    private static void Capture(WindowHost host, string folder, string dataFolder, List<string> problems)
+    private static void Capture(IWindowHost host, string folder, string dataFolder, List<string> problems)
     {
         var engine = host.Engine;
         var localization = LocalizationSystem.Install(engine, Path.Combine(AssetStore.DefaultRootFolder, "Localization"));
@@ -111,14 +112,14 @@ internal static class ScreenScenarios
         public override GameObject Build(Construction construction) => HouseAdvertBuilder.Build(construction).GameObject;
     }
 
-    private static void RunFor(WindowHost host, float seconds)
+    private static void RunFor(IWindowHost host, float seconds)
     {
         var end = host.Engine.Time.RealtimeSinceStartup + seconds;
         while (host.Engine.Time.RealtimeSinceStartup < end)
             host.RunFrames(1);
     }
 
-    private sealed class Shots(WindowHost host, string folder, List<string> problems)
+    private sealed class Shots(IWindowHost host, string folder, List<string> problems)
     {
         public void After(float seconds, string name)
         {

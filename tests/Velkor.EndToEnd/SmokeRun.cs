@@ -1,3 +1,4 @@
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
@@ -15,9 +16,9 @@ internal static class SmokeRun
         var problems = ErrorLog.Collect();
         var engine = new GameEngine();
         // Unpaced, so the frame times below are the drawing's own.
-        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
         GameStartup.Start(engine);
 
         FrameTiming.Measure(host, 60, "full scale, linear");

@@ -1,5 +1,6 @@
-using Velkor.Assets.Scripts.UI;
 using System.Numerics;
+using Velkor.Assets.Scripts.UI;
+using Velkor.Desktop;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
@@ -30,9 +31,9 @@ internal static class VideoFeedScenario
         var problems = ErrorLog.Collect();
 
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
         GameStartup.Start(engine);
         host.RunFrames(2);
         // The first scene is the main menu: the feed is judged on its 3D view alone, from a still camera.

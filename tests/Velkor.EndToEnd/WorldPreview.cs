@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
@@ -24,9 +25,9 @@ internal static class WorldPreview
         Directory.CreateDirectory(folder);
         var engine = new GameEngine();
         var window = GameStartup.Window with { TargetFrameRate = 0 };
-        using var host = new WindowHost(engine, window);
+        using var host = DesktopWindow.Create(engine, window);
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
 
         var scene = new WorldPreviewScene();
         engine.Scenes.Register(scene);
