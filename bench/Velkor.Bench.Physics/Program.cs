@@ -1,8 +1,9 @@
-using Velkor.Engine.Mathematics;
 using System.Diagnostics;
 using System.Numerics;
 using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
+using Velkor.Engine.Platform;
 
 // One physics step of a mission-like world: a 257 × 257 terrain, 200 static boxes sunk into it, a drone-sized
 // body pushed by four forces at points every step, and 40 ray casts plus one sphere sweep every 0.05 s.
@@ -15,8 +16,8 @@ const float queryPeriod = 0.05f;
 const int warmUpSteps = 500;
 const int measuredSteps = 5000;
 
-var engine = new GameEngine();
-var world = PhysicsWorld.Install(engine);
+var engine = new HeadlessHost().Engine;
+var world = PhysicsWorld.Of(engine);
 var random = new Random(1);
 
 var buildClock = Stopwatch.StartNew();

@@ -33,9 +33,9 @@ internal static class HudScenario
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        var localization = LocalizationSystem.Install(engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        localization.SelectLocale(0);
         GameStartup.Start(engine);
+        var localization = LocalizationSystem.Of(engine);
+        localization.SelectLocale(0);
         host.RunFrames(2);
         HideSceneScreens(engine);
 

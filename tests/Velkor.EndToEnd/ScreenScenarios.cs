@@ -49,9 +49,10 @@ internal static class ScreenScenarios
     private static void Capture(IWindowHost host, string folder, string dataFolder, List<string> problems)
     {
         var engine = host.Engine;
-        var localization = LocalizationSystem.Install(engine, Path.Combine(AssetStore.DefaultRootFolder, "Localization"));
+        // The game's modules without its scenes: these screens stand in the menu's and the flight's places.
+        GameStartup.Install(engine);
+        var localization = LocalizationSystem.Of(engine);
         localization.InitializationOperation.WaitForCompletion();
-        UserSettings.DefaultSettingsStore = AssetStore.Of(engine);
         new UserGameDataService(new FileService(dataFolder)).Save(new UserGameData { Experience = PlayerExperience });
 
         var menu = new MenuScreenScene(dataFolder);
@@ -98,7 +99,7 @@ internal static class ScreenScenarios
         shots.After(0.4f, "training-how-to-fly");
 
         // Leaving the end screen with an advert due: the house advert over everything.
-        var adverts = engine.GetModule<LocalInterstitialService>() ?? LocalInterstitialService.Install(engine);
+        var adverts = LocalInterstitialService.Of(engine);
         adverts.LoadDelay = 0f;
         engine.Instantiate(new HouseAdvertTemplate(), Vector3.Zero, Quaternion.Identity);
         adverts.LoadInterstitial(BuildSettings.InterstitialAdUnitId, new AdRequest(), (advert, _) => advert?.Show());

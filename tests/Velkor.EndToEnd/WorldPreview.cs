@@ -28,6 +28,7 @@ internal static class WorldPreview
         using var host = DesktopWindow.Create(engine, window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
+        GameStartup.Install(engine);
 
         var scene = new WorldPreviewScene();
         engine.Scenes.Register(scene);

@@ -7,6 +7,7 @@ using Velkor.Engine.Raylib.Audio;
 using Velkor.Engine.Raylib.Input;
 using Velkor.Engine.Raylib.Rendering;
 using Velkor.Engine.Rendering;
+using Velkor.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Velkor.Engine.Raylib.Platform;
@@ -61,11 +62,16 @@ public sealed class WindowHost : IWindowHost
         if (_options.TargetFrameRate > 0)
             Rl.SetTargetFPS(_options.TargetFrameRate);
 
+        EngineModules.Install(Engine, new EngineBackends
+        {
+            Input = new RaylibInputBackend(),
+            Audio = RaylibAudioBackend.TryOpen(),
+            Pointers = new RaylibPointerSource(),
+        });
+        _audio = AudioSystem.Of(Engine);
         _ui = RaylibUiOverlay.Install(Engine);
         _renderer = new RaylibFrameRenderer(Engine);
         Engine.Renderer = _renderer;
-        InputSystem.Install(Engine, new RaylibInputBackend());
-        _audio = AudioSystem.Install(Engine, RaylibAudioBackend.TryOpen());
         _quitRequested = false;
         Application.QuitRequested += _quit;
         return true;
@@ -126,6 +132,8 @@ public sealed class WindowHost : IWindowHost
             return;
         _ui?.Dispose();
         _ui = null;
+        // Nothing reads the window's pointers once it is gone.
+        UiSystem.Of(Engine).Pointers = null;
         Application.QuitRequested -= _quit;
         _audio?.Dispose();
         _audio = null;

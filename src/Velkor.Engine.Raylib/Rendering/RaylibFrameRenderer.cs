@@ -14,7 +14,6 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
     private readonly GameEngine _engine;
     private readonly RenderPipeline _pipeline;
     private readonly RenderSettings _settings;
-    private readonly QualitySettings _quality;
     private readonly GpuResources _resources = new();
     private readonly ShaderPrograms _programs = new();
     private readonly RaylibMeshDrawer _drawer;
@@ -29,13 +28,13 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
     private readonly bool _softwareGl = SoftwareGl.IsInUse();
     private bool _captureRequested;
     private Picture? _capture;
+    private QualitySettings? _quality;
 
     public RaylibFrameRenderer(GameEngine engine)
     {
         _engine = engine;
         _pipeline = RenderPipeline.Of(engine);
         _settings = RenderSettings.Of(engine);
-        _quality = QualitySettings.Of(engine);
         _drawer = new RaylibMeshDrawer(_resources, _programs);
         _blitter = new PictureBlitter(_programs);
         _compositor = new PictureCompositor(_blitter, _resources);
@@ -44,6 +43,9 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
     }
 
     private float Time => (float)_engine.Time.RealtimeSinceStartup;
+
+    // The game installs its quality levels once the window is open: they are looked up at the first frame drawn.
+    private QualitySettings Quality => _quality ??= QualitySettings.Of(_engine);
 
     public void Render()
     {
@@ -175,7 +177,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
             Raylib_cs.Raylib.EndTextureMode();
         }
 
-        if (_quality.Current.AntiAliasing == AntiAliasing.None)
+        if (Quality.Current.AntiAliasing == AntiAliasing.None)
             return targets.Scene;
         Raylib_cs.Raylib.BeginTextureMode(targets.Smoothed);
         _blitter.Draw(targets.Scene, picture, picture, targets.Height, Shader.Fxaa, null, Time);
@@ -199,7 +201,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         Raylib_cs.Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         ClearViewport(camera, viewport);
 
-        var level = _quality.Current;
+        var level = Quality.Current;
         var aspect = (float)viewport.Width / viewport.Height;
         var position = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;

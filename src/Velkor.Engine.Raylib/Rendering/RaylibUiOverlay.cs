@@ -1,15 +1,14 @@
 using System.Numerics;
 using Velkor.Engine.Core;
-using Velkor.Engine.Raylib.Input;
 using Velkor.Engine.Rendering;
 using Velkor.Engine.UI;
 
 namespace Velkor.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Puts the engine's UI on the window: pointers come from the window's mouse and touch points, the UI is painted
-/// over the finished 3D picture, and its screen size follows the window at the start of every frame (pointers
-/// of the frame in which the window changed size are still placed on the old size).
+/// Puts the engine's UI on the window: the UI is painted over the finished 3D picture, and its screen size follows
+/// the window at the start of every frame (pointers of the frame in which the window changed size are still placed
+/// on the old size). The window host gives the UI its pointers.
 /// </summary>
 public sealed class RaylibUiOverlay : IOverlayDrawer, IDisposable
 {
@@ -26,12 +25,10 @@ public sealed class RaylibUiOverlay : IOverlayDrawer, IDisposable
         _followWindow = FollowWindow;
     }
 
-    /// <summary>Installs the UI system when the engine has none yet, and hooks it to the open window.</summary>
+    /// <summary>Hooks the engine's UI to the open window.</summary>
     public static RaylibUiOverlay Install(GameEngine engine)
     {
-        var ui = engine.GetModule<UiSystem>() ?? UiSystem.Install(engine);
-        var overlay = new RaylibUiOverlay(engine, ui);
-        ui.Pointers = new RaylibPointerSource();
+        var overlay = new RaylibUiOverlay(engine, UiSystem.Of(engine));
         overlay.FollowWindow();
         engine.FrameStarted += overlay._followWindow;
         RenderPipeline.Of(engine).Overlays.Add(overlay);
@@ -45,7 +42,6 @@ public sealed class RaylibUiOverlay : IOverlayDrawer, IDisposable
     {
         _engine.FrameStarted -= _followWindow;
         RenderPipeline.Of(_engine).Overlays.Remove(this);
-        _ui.Pointers = null;
         _painter.Dispose();
     }
 

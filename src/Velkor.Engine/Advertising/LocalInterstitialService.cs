@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Advertising;
 
@@ -37,10 +38,12 @@ public sealed class LocalInterstitialService : IInterstitialAdService
     public static LocalInterstitialService Install(GameEngine engine)
     {
         var service = new LocalInterstitialService(engine);
-        engine.SetModule<IInterstitialAdService>(service);
-        engine.SetModule(service);
+        engine.AddModule<IInterstitialAdService>(service);
+        engine.AddModule(service);
         return service;
     }
+
+    public static LocalInterstitialService Of(GameEngine engine) => engine.RequireModule<LocalInterstitialService>(EngineModules.GameDataStep);
 
     public void Initialize(Action<AdInitializationStatus> onInitialized) =>
         Deliver(InitializationDelay, () => onInitialized(AdInitializationStatus.Ready));

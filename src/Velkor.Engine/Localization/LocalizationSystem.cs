@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Localization;
 
@@ -60,7 +61,7 @@ public sealed class LocalizationSystem
     public static LocalizationSystem Install(GameEngine engine, string tablesFolder, IReadOnlyList<Locale>? locales = null)
     {
         var system = new LocalizationSystem(tablesFolder, locales);
-        engine.SetModule(system);
+        engine.AddModule(system);
         Action? poll = null;
         poll = () =>
         {
@@ -70,6 +71,8 @@ public sealed class LocalizationSystem
         engine.FrameStarted += poll;
         return system;
     }
+
+    public static LocalizationSystem Of(GameEngine engine) => engine.RequireModule<LocalizationSystem>(EngineModules.GameDataStep);
 
     public void SelectLocale(int index)
     {

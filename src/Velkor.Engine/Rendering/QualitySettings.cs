@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Rendering;
 
@@ -28,18 +29,15 @@ public sealed class QualitySettings
         _current = _levels.Length - 1;
     }
 
-    /// <summary>The settings of an engine, made with <see cref="DefaultLevels"/> on first use.</summary>
-    public static QualitySettings Of(GameEngine engine)
+    /// <summary>Installs the game's levels, from the lowest up; the renderer reads them from its first frame.</summary>
+    public static QualitySettings Install(GameEngine engine, IReadOnlyList<QualityLevel> levels)
     {
-        var settings = engine.GetModule<QualitySettings>();
-        if (settings is null)
-        {
-            settings = new QualitySettings(DefaultLevels);
-            engine.SetModule(settings);
-        }
-
+        var settings = new QualitySettings(levels);
+        engine.AddModule(settings);
         return settings;
     }
+
+    public static QualitySettings Of(GameEngine engine) => engine.RequireModule<QualitySettings>(EngineModules.GameDataStep);
 
     public int LevelCount => _levels.Length;
 

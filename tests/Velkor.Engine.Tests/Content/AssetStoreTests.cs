@@ -8,13 +8,14 @@ namespace Velkor.Engine.Tests.Content;
 public sealed class AssetStoreTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "velkor-assets-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
     private readonly AssetStore _store;
 
     public AssetStoreTests()
     {
         Directory.CreateDirectory(_root);
-        _store = AssetStore.Install(_host.Engine, _root);
+        _host = new HeadlessHost(backends: new EngineBackends { AssetRoot = _root });
+        _store = AssetStore.Of(_host.Engine);
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);

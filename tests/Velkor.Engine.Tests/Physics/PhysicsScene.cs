@@ -12,7 +12,7 @@ internal sealed class PhysicsScene
     public PhysicsScene(float frameSeconds = 0.02f)
     {
         Host = new HeadlessHost(frameSeconds: frameSeconds);
-        World = PhysicsWorld.Install(Engine);
+        World = PhysicsWorld.Of(Engine);
     }
 
     public HeadlessHost Host { get; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Tests.Rendering;
@@ -10,7 +11,7 @@ public class QualityTests
     [Fact]
     public void FourLevelsClimbInViewDistanceDetailAndSmoothing()
     {
-        var quality = QualitySettings.Of(new GameEngine());
+        var quality = new QualitySettings(QualitySettings.DefaultLevels);
         Assert.Equal(4, quality.LevelCount);
         Assert.Equal(new[] { "Low", "Medium", "High", "Ultra" }, quality.Names);
         Assert.Equal(3, quality.GetQualityLevel());
@@ -31,7 +32,7 @@ public class QualityTests
     public void ALevelIsChosenByIndexAndAnIndexOutsideTakesTheNearest(int asked, int kept, bool warned)
     {
         using var log = new LogCapture();
-        var quality = QualitySettings.Of(new GameEngine());
+        var quality = new QualitySettings(QualitySettings.DefaultLevels);
         quality.SetQualityLevel(asked);
         Assert.Equal(kept, quality.GetQualityLevel());
         Assert.Same(quality.Levels[kept], quality.Current);
@@ -41,7 +42,7 @@ public class QualityTests
     [Fact]
     public void TheDetailScaleStretchesTheDrawDistanceOfRepeatedObjects()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var trees = engine.CreateObject("trees").AddComponent<InstancedMeshRenderer>();
         trees.Mesh = Primitives.Cone(1f, 4f);
         trees.Material = new Material();
@@ -58,7 +59,7 @@ public class QualityTests
     [Fact]
     public void TerrainBeyondTheBasemapDistanceDrawsItsBaseWithTheBaseMaterial()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var field = HeightField.FromFunction(101, 10f, new Vector3(-500f, 0f, -500f), (_, _) => 0f);
         var terrain = engine.CreateObject("terrain").AddComponent<TerrainRenderer>();
         terrain.Chunks = TerrainMeshBuilder.Build(field, _ => Color.White, chunkCells: 10);

@@ -10,8 +10,8 @@ internal sealed class UiScene
 {
     public UiScene(float screenWidth = 1920f, float screenHeight = 1080f)
     {
-        Host = new HeadlessHost();
-        Ui = UiSystem.Install(Host.Engine, Pointers);
+        Host = new HeadlessHost(backends: new EngineBackends { Pointers = Pointers });
+        Ui = UiSystem.Of(Host.Engine);
         Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
     }
 

@@ -25,7 +25,6 @@ internal sealed class VideoFeedRig
         Pipeline.ScreenWidth = 8;
         Pipeline.ScreenHeight = 4;
         Pipeline.TextureRenderer = ReadBack;
-        Pipeline.Passes.Add(VideoNoise);
         Quality = Host.Engine.CreateObject("quality").AddComponent(new DynamicGraphicQuality { _settings = QualitySettings() });
 
         var drone = Host.Engine.CreateObject("drone");
@@ -49,7 +48,7 @@ internal sealed class VideoFeedRig
         PostProcessing._receiver = Receiver;
     }
 
-    public HeadlessHost Host { get; } = new(frameSeconds: 0.01f);
+    public HeadlessHost Host { get; } = HeadlessGame.Create(0.01f);
 
     public RenderPipeline Pipeline => RenderPipeline.Of(Host.Engine);
 
@@ -57,8 +56,8 @@ internal sealed class VideoFeedRig
 
     public ReadBackStandIn ReadBack { get; } = new();
 
-    /// <summary>A stand-in for the game's noise pass: only its material's two floats matter here.</summary>
-    public FullScreenPass VideoNoise { get; } = new("noise", new Material(Shader.FullScreen("noise", "void main() {}"))) { IsActive = false };
+    /// <summary>The game's noise pass, first of the pipeline's passes.</summary>
+    public FullScreenPass VideoNoise => Pipeline.Passes[0];
 
     public DynamicGraphicQuality Quality { get; }
 
@@ -78,7 +77,7 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new GameEngine(), "Settings/DynamicGraphicQuality")!;
+    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new HeadlessHost().Engine, "Settings/DynamicGraphicQuality")!;
 }
 
 internal sealed class SignalStandIn : IReceiver

@@ -89,7 +89,7 @@ public class MotorMixerTests
     [Fact]
     public void ControllerWithoutABodyLogsOnceAndNeverFlies()
     {
-        using var log = new LogRecorder("MotorController");
+        using var log = new LogCapture("MotorController");
         var controller = Rig(withBody: false);
         _host.Frame();
         controller.StartMotors();

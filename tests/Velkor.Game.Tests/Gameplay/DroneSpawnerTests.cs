@@ -22,7 +22,6 @@ public class DroneSpawnerTests
 
     public DroneSpawnerTests()
     {
-        PhysicsWorld.Install(_host.Engine);
         AssetStore.Of(_host.Engine).Register(DroneStandIn.Key, _drone);
         _stand = _host.Engine.CreateObject("Stand").Transform;
         _transmitter = _host.Engine.CreateObject("Transmitter").Transform;

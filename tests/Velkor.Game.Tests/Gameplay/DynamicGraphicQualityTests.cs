@@ -65,7 +65,7 @@ public class DynamicGraphicQualityTests
     [Fact]
     public void WithoutItsCurvesItLogsAndLeavesBothAlone()
     {
-        using var log = new LogRecorder("DynamicGraphicQuality:");
+        using var log = new LogCapture("DynamicGraphicQuality:");
         var host = new HeadlessHost(frameSeconds: 1f / 15f);
         var quality = host.Engine.CreateObject("quality").AddComponent(new DynamicGraphicQuality { _settings = new DynamicGraphicQualitySO() });
         RenderPipeline.Of(host.Engine).RenderScale = 0.4f;

@@ -206,8 +206,7 @@ internal sealed class FlowRig
 {
     public FlowRig(float frameSeconds = 1f / 60f)
     {
-        Host = new HeadlessHost(frameSeconds: frameSeconds);
-        UiSystem.Install(Engine);
+        Host = HeadlessGame.Create(frameSeconds);
         AssetStore.Of(Engine).Register(DroneStandIn.Key, Drone);
         Engine.Scenes.Register(new MainMenuStandIn());
         Engine.Scenes.Register(new LoadingSceneStandIn());

@@ -76,7 +76,7 @@ public class UserInputActionMapTests
     {
         using var log = new LogCapture(AssetKey, "UserInputActionMap");
         var host = new HeadlessHost();
-        var input = InputSystem.Install(host.Engine);
+        var input = InputSystem.Of(host.Engine);
         var manager = host.Engine.CreateObject("input manager");
         var asset = Load();
         manager.AddComponent(new InputActionPlayer { Actions = asset, DefaultMap = "Drone" });

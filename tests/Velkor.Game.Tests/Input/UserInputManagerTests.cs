@@ -145,7 +145,7 @@ public class UserInputManagerTests
     [Fact]
     public void MissingCurveDropsTheRestOfTheValueWithAnError()
     {
-        using var log = new LogRecorder("PitchCurve");
+        using var log = new LogCapture("PitchCurve");
         _manager._settings = IdentitySettings();
         _manager._settings.PitchCurve = null;
         _manager.ApplyRightStick(new Vector2(0.5f, 0.5f));

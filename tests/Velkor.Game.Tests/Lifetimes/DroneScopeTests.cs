@@ -65,7 +65,7 @@ public class DroneScopeTests
     {
         var game = new GameRig();
         var template = new HiddenAltitudeDrone();
-        using var log = new Support.LogCapture("cannot be built");
+        using var log = new LogCapture("cannot be built");
 
         game.Engine.Instantiate(template, new System.Numerics.Vector3(0f, 50f, 0f), System.Numerics.Quaternion.Identity);
 

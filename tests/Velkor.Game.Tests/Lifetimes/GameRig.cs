@@ -14,9 +14,10 @@ internal sealed class GameRig
     public GameRig()
     {
         Application.UsePersistentDataFolder(DataFolder);
-        UiSystem.Install(Engine);
+        using var log = new LogCapture();
         GameStartup.Start(Engine);
         Host.Frame();
+        log.AssertNoErrors("The game's start into the main menu");
     }
 
     public HeadlessHost Host { get; } = new(frameSeconds: 1f / 30f);

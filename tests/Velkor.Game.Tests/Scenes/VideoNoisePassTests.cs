@@ -11,7 +11,7 @@ public class VideoNoisePassTests
     [Fact]
     public void TheNoisePassGoesFirstOnceSwitchedOffWithBothProperties()
     {
-        var pipeline = RenderPipeline.Of(new GameEngine());
+        var pipeline = RenderPipeline.Of(new HeadlessHost().Engine);
         var other = new FullScreenPass("other", new Material());
         pipeline.Passes.Add(other);
 

@@ -67,7 +67,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     {
         WriteScrambled(CompleteJson);
         var fileBefore = File.ReadAllBytes(_folder.PathTo(FileName));
-        using var log = new LogRecorder(_folder.Path);
+        using var log = new LogCapture(_folder.Path);
 
         var settings = new UserSettingsSaver(_files).Load();
 
@@ -121,7 +121,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     {
         Assert.Contains(completeMember, CompleteJson);
         WriteScrambled(CompleteJson.Replace(completeMember, storedMember));
-        using var log = new LogRecorder(_folder.Path);
+        using var log = new LogCapture(_folder.Path);
 
         var settings = new UserSettingsSaver(_files).Load();
 
@@ -168,7 +168,7 @@ public sealed class UserSettingsSaverTests : IDisposable
         WriteScrambled(damagedJson);
         var damagedContent = File.ReadAllBytes(_folder.PathTo(FileName));
         var saver = new UserSettingsSaver(_files);
-        using var log = new LogRecorder(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.PathTo(FileName));
 
         var settings = saver.Load();
 
@@ -185,7 +185,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     {
         WriteScrambled(CompleteJson);
         var saver = new UserSettingsSaver(new RecordingFileService(_folder.Path) { FailLoads = true });
-        using var log = new LogRecorder(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.PathTo(FileName));
 
         Assert.Same(UserSettings.GetDefaultSettings(), saver.Load());
 
@@ -199,7 +199,7 @@ public sealed class UserSettingsSaverTests : IDisposable
         WriteScrambled("not json");
         var damagedContent = File.ReadAllBytes(_folder.PathTo(FileName));
         var saver = new UserSettingsSaver(new RecordingFileService(_folder.Path) { FailMoves = true });
-        using var log = new LogRecorder(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.PathTo(FileName));
 
         Assert.Same(UserSettings.GetDefaultSettings(), saver.Load());
 

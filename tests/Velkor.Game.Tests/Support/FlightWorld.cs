@@ -15,7 +15,8 @@ internal sealed class FlightWorld
 {
     public FlightWorld(int seed = 1, Vector3? dronePosition = null)
     {
-        Host = new HeadlessHost(frameSeconds: 1f / 60f);
+        Host = HeadlessGame.Create(1f / 60f);
+        using var log = new LogCapture();
         Engine.Random = new RandomSource(seed);
         Engine.Scenes.Register(new FlightTestWorld());
         Engine.Scenes.LoadScene(FlightTestWorld.TestBuildIndex);
@@ -28,6 +29,7 @@ internal sealed class FlightWorld
         Battery = Drone.GetComponent<BatteryController>()!;
         Gyro = Drone.GetComponent<Gyro>()!;
         Host.Frame();
+        log.AssertNoErrors("The flight test world with its drone");
     }
 
     public HeadlessHost Host { get; }

@@ -16,7 +16,7 @@ internal sealed class RadioRig
 {
     public RadioRig(ReceiverSO? settings = null, int seed = 3)
     {
-        Host = new HeadlessHost(frameSeconds: 1f / 60f);
+        Host = HeadlessGame.Create(1f / 60f);
         Host.Engine.Random = new RandomSource(seed);
         Input = Host.Engine.CreateObject("User Input").AddComponent(new UserInputManager
         {

@@ -126,8 +126,6 @@ public class SharedPiecesTests
     public void ClicksLoadTheClickSoundAndRestartTheOneSource()
     {
         var ui = new UiHarness();
-        AudioSystem.Install(ui.Engine, new NullAudioBackend());
-        UiAssets.Of(ui.Engine);
         var gameObject = ui.Engine.CreateObject("ui sound");
         var source = gameObject.AddComponent<AudioSource>();
         var player = gameObject.AddComponent(new UISoundPlayer { _audioSource = source });
@@ -148,8 +146,7 @@ public class SharedPiecesTests
     public void AClipThatFailsToLoadIsLoggedAndNothingPlays()
     {
         using var log = new LogCapture("Failed to load audio clip");
-        var host = new HeadlessHost();
-        AssetStore.Install(host.Engine, Path.Combine(Path.GetTempPath(), "velkor-no-assets"));
+        var host = new HeadlessHost(backends: new EngineBackends { AssetRoot = Path.Combine(Path.GetTempPath(), "velkor-no-assets") });
         var gameObject = host.Engine.CreateObject("ui sound");
         var source = gameObject.AddComponent<AudioSource>();
         var player = gameObject.AddComponent(new SoundPlayer { _audioSource = source });

@@ -43,10 +43,9 @@ public sealed class UiAssets
 
     public SpriteHandle SignalLow { get; }
 
-    /// <summary>The engine's UI assets, set up on first use.</summary>
-    public static UiAssets Of(GameEngine engine) => engine.GetModule<UiAssets>() ?? Install(engine);
+    public static UiAssets Of(GameEngine engine) => engine.RequireModule<UiAssets>(GameStartup.InstallStep);
 
-    private static UiAssets Install(GameEngine engine)
+    public static UiAssets Install(GameEngine engine)
     {
         var store = AssetStore.Of(engine);
         var resources = UiResources.Of(engine);
@@ -54,7 +53,7 @@ public sealed class UiAssets
         resources.DefaultFontFile = Path.Combine(store.RootFolder, DefaultFontFile);
         store.Register(ButtonClickKey, ClipSynthesizer.Click());
         var assets = new UiAssets(store);
-        engine.SetModule(assets);
+        engine.AddModule(assets);
         return assets;
     }
 

@@ -26,7 +26,7 @@ public class AdsManager : IAdsManager
     public AdsManager(Component owner)
     {
         _owner = owner;
-        _service = owner.Engine.GetModule<IInterstitialAdService>() ?? LocalInterstitialService.Install(owner.Engine);
+        _service = owner.Engine.RequireModule<IInterstitialAdService>(GameStartup.InstallStep);
         _service.Initialize(_ => _isAdsInitialized = true);
     }
 

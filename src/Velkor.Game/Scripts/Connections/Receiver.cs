@@ -78,7 +78,7 @@ public sealed class Receiver : Component, IReceiver
             return;
         }
 
-        _physics = PhysicsWorld.Install(Engine);
+        _physics = PhysicsWorld.Of(Engine);
         _transmitter.OnThrottleZeroed += _relayThrottleZeroed;
         StartRoutine(UpdateSignalStrength(_settings));
     }

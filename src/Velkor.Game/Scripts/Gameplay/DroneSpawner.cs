@@ -88,7 +88,7 @@ public sealed class DroneSpawner : Component, IDroneSpawner
 
         // Trigger volumes (wind, jamming) are no ground to stand on.
         var rayOrigin = new Vector3(x, startPosition.Y + _groundRayHeight, z);
-        var y = PhysicsWorld.Install(Engine).Raycast(rayOrigin, -Vector3.UnitY, _groundRayLength, out var hit, LayerMask.Everything, QueryTriggers.Ignore)
+        var y = PhysicsWorld.Of(Engine).Raycast(rayOrigin, -Vector3.UnitY, _groundRayLength, out var hit, LayerMask.Everything, QueryTriggers.Ignore)
             ? hit.Point.Y
             : startPosition.Y;
 

@@ -21,7 +21,8 @@ public sealed class BuiltWorld
         Map = WorldGenerator.Generate();
         GenerateTime = clock.Elapsed;
 
-        Host = new HeadlessHost(frameSeconds: 0.02f);
+        Host = HeadlessGame.Create(0.02f);
+        using var log = new LogCapture();
         var scene = new WorldOnlyScene(Map);
         Host.Engine.Scenes.Register(scene);
         clock.Restart();
@@ -29,6 +30,7 @@ public sealed class BuiltWorld
         Host.Frames(2);
         BuildTime = clock.Elapsed;
         Objects = scene.Objects!;
+        log.AssertNoErrors("The game's world");
     }
 
     public WorldMap Map { get; }

@@ -22,7 +22,7 @@ public class WorldBuilderTests
 
     private WorldMap Map => _world.Map;
 
-    private PhysicsWorld Physics => PhysicsWorld.Install(_world.Host.Engine);
+    private PhysicsWorld Physics => PhysicsWorld.Of(_world.Host.Engine);
 
     [Fact]
     public void TheTerrainIsDrawnInChunksThatFit16BitIndicesAndCoverTheMap()

@@ -23,8 +23,7 @@ internal sealed class ScreenRig : IDisposable
     public ScreenRig(float frameSeconds = 0.02f)
     {
         Ui = new UiHarness(frameSeconds: frameSeconds);
-        AudioSystem.Install(Engine, new NullAudioBackend());
-        Localization = LocalizationSystem.Install(Engine, Path.Combine(AssetStore.DefaultRootFolder, "Localization"));
+        Localization = Ui.Localization;
         Localization.InitializationOperation.WaitForCompletion();
         Localization.SelectLocale(LocalizationList.English);
         Files = new RecordingFileService(Folder.Path);
