@@ -50,6 +50,6 @@ public static class GameStartup
         engine.Scenes.Register(new LoadingScene());
         engine.Scenes.Register(TrainingScene.Mission());
         engine.Scenes.Register(TrainingScene.Training());
-        engine.Scenes.LoadScene(SceneLoader._mainMenuSceneId);
+        engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
     }
 }

@@ -1,10 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Content;
-using Velkor.Engine.Core;
-using Velkor.Engine.Localization;
-using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
-using Velkor.Scenes.UI;
 
 namespace Velkor.Scenes;
 

@@ -24,7 +24,7 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override string Name => "Main Menu";
 
-    public override int BuildIndex => SceneLoader._mainMenuSceneId;
+    public override int BuildIndex => SceneLoader.MainMenuSceneId;
 
     public override IEnumerable<float> Build(Construction construction)
     {

@@ -1,5 +1,4 @@
 using Velkor.Ads;
-using Velkor.Connections;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
@@ -28,10 +27,10 @@ public sealed class TrainingScene : SceneDefinition
 
     public override int BuildIndex { get; }
 
-    public static TrainingScene Training() => new("Training", SceneLoader._trainingSceneId);
+    public static TrainingScene Training() => new("Training", SceneLoader.TrainingSceneId);
 
     /// <summary>The mission scene, for now a training flight under the mission's build index.</summary>
-    public static TrainingScene Mission() => new("Mission", SceneLoader._gameSceneId);
+    public static TrainingScene Mission() => new("Mission", SceneLoader.GameSceneId);
 
     public override IEnumerable<float> Build(Construction construction)
     {

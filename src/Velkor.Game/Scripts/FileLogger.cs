@@ -7,7 +7,7 @@ namespace Velkor.Scripts;
 /// <summary>Mirrors every message of the engine log into a text file holding all lines of the run.</summary>
 public static class FileLogger
 {
-    private const string _fileName = "logs.txt";
+    private const string FileName = "logs.txt";
     private const string WriteFailedWarning = "Failed to write log to file";
 
     private static readonly StringBuilder _logBuilder = new();
@@ -28,7 +28,7 @@ public static class FileLogger
         _isHooked = true;
     }
 
-    public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, _fileName);
+    public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, FileName);
 
     public static void HandleLog(string logString, string stackTrace, LogType type)
     {

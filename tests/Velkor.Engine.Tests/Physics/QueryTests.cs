@@ -1,4 +1,3 @@
-using Velkor.Engine.Mathematics;
 using System.Numerics;
 using Velkor.Engine.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Advertising;
 using Velkor.Engine.Core;
-using Velkor.Engine.Platform;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Game.Tests.Ads;

@@ -3,7 +3,6 @@ using Velkor.Assets.Scripts.FPVDrone;
 using Velkor.Engine.Physics;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Support;
-using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Flight;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkor.Engine.Audio;
-using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.Support;
 using Velkor.Engine.UI;

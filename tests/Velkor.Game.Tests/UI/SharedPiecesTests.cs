@@ -10,7 +10,6 @@ using Velkor.Game.Tests.Support;
 using Velkor.Scenes.UI;
 using Velkor.Scripts.UI;
 using Velkor.UI;
-using Velkor.UI.LoadingGame;
 
 namespace Velkor.Game.Tests.UI;
 

@@ -16,8 +16,8 @@ namespace Velkor.FPVDrone;
 /// </summary>
 public sealed class DroneConfigurator : Component
 {
-    private const float _readyCheckIntervalInSeconds = 0.1f;
-    private const float _delayAfterReadyInSeconds = 0.25f;
+    private const float ReadyCheckIntervalInSeconds = 0.1f;
+    private const float DelayAfterReadyInSeconds = 0.25f;
 
     internal Rigidbody? _rigidbody;
     internal Transform? _droneTransform;
@@ -106,10 +106,10 @@ public sealed class DroneConfigurator : Component
 
     private IEnumerator WaitUntilReady(Action? onInitialized)
     {
-        var readyCheck = new WaitForSeconds(_readyCheckIntervalInSeconds);
+        var readyCheck = new WaitForSeconds(ReadyCheckIntervalInSeconds);
         while (!_isInitialized)
             yield return readyCheck;
-        yield return new WaitForSeconds(_delayAfterReadyInSeconds);
+        yield return new WaitForSeconds(DelayAfterReadyInSeconds);
         onInitialized?.Invoke();
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
 using Velkor.FPVDrone.Interfaces;

@@ -9,12 +9,12 @@ namespace Velkor.Services;
 /// <summary>Keeps the player's progress in the scrambled game-data file.</summary>
 public sealed class UserGameDataService : IUserGameDataService
 {
-    private const string _userGameDataFileName = "user_game_data.velkor";
-    private const string _damagedFileName = _userGameDataFileName + ".damaged";
-    private const string _key = BuildSettings.GameDataKey;
+    private const string UserGameDataFileName = "user_game_data.velkor";
+    private const string DamagedFileName = UserGameDataFileName + ".damaged";
+    private const string Key = BuildSettings.GameDataKey;
 
     [Inject]
-    private IFileService _fileService = null!;
+    internal IFileService _fileService = null!;
 
     private UserGameData? _userGameData;
 
@@ -32,11 +32,11 @@ public sealed class UserGameDataService : IUserGameDataService
         if (_userGameData is not null)
             return _userGameData;
 
-        var path = _fileService.GetPathTo(_userGameDataFileName);
+        var path = _fileService.GetPathTo(UserGameDataFileName);
         if (!_fileService.FileExists(path))
             return SaveNewRecord();
 
-        var text = _fileService.FastByteArrayDecrypt(_fileService.Load(path), _key);
+        var text = _fileService.FastByteArrayDecrypt(_fileService.Load(path), Key);
         try
         {
             return UserGameData.Deserialize(text);
@@ -44,7 +44,7 @@ public sealed class UserGameDataService : IUserGameDataService
         catch (JsonException exception)
         {
             // The player keeps playing; the damaged file is kept aside for a look, never deleted.
-            var damagedPath = _fileService.GetPathTo(_damagedFileName);
+            var damagedPath = _fileService.GetPathTo(DamagedFileName);
             _fileService.Move(path, damagedPath);
             Log.Error($"Game data file \"{path}\" could not be read ({exception.Message}). It was moved to \"{damagedPath}\" and progress starts again from 0.");
             return SaveNewRecord();
@@ -55,8 +55,8 @@ public sealed class UserGameDataService : IUserGameDataService
     {
         ArgumentNullException.ThrowIfNull(userGameData);
         _userGameData = userGameData;
-        var text = _fileService.FastByteArrayEncrypt(userGameData.Serialize(), _key);
-        _fileService.Save(_fileService.GetPathTo(_userGameDataFileName), text);
+        var text = _fileService.FastByteArrayEncrypt(userGameData.Serialize(), Key);
+        _fileService.Save(_fileService.GetPathTo(UserGameDataFileName), text);
     }
 
     private UserGameData SaveNewRecord()

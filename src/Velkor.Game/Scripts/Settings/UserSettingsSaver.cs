@@ -8,12 +8,12 @@ namespace Velkor.Settings;
 /// <summary>Keeps the player's settings in the scrambled settings file; one per scene.</summary>
 public sealed class UserSettingsSaver
 {
-    private const string _path = "user_settings.velkor";
-    private const string _damagedPath = _path + ".damaged";
-    private const string _key = BuildSettings.SettingsKey;
+    private const string FileName = "user_settings.velkor";
+    private const string DamagedFileName = FileName + ".damaged";
+    private const string Key = BuildSettings.SettingsKey;
 
     [Inject]
-    private IFileService _fileService = null!;
+    internal IFileService _fileService = null!;
 
     private UserSettings? _userSettings;
 
@@ -35,7 +35,7 @@ public sealed class UserSettingsSaver
         if (_userSettings is not null)
             return _userSettings;
 
-        var path = _fileService.GetPathTo(_path);
+        var path = _fileService.GetPathTo(FileName);
         _userSettings = _fileService.FileExists(path) ? ReadFile(path) : UserSettings.GetDefaultSettings();
         return _userSettings;
     }
@@ -45,7 +45,7 @@ public sealed class UserSettingsSaver
     {
         ArgumentNullException.ThrowIfNull(settings);
         _userSettings = settings;
-        _fileService.Save(_fileService.GetPathTo(_path), _fileService.FastByteArrayEncrypt(settings.ToJson(), _key));
+        _fileService.Save(_fileService.GetPathTo(FileName), _fileService.FastByteArrayEncrypt(settings.ToJson(), Key));
     }
 
     public UserSettings GetDefaultSettings() => UserSettings.GetDefaultSettings();
@@ -56,7 +56,7 @@ public sealed class UserSettingsSaver
         UserSettings settings;
         try
         {
-            settings = UserSettings.FromJson(_fileService.FastByteArrayDecrypt(_fileService.Load(path), _key));
+            settings = UserSettings.FromJson(_fileService.FastByteArrayDecrypt(_fileService.Load(path), Key));
         }
         catch (Exception failure) when (failure is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -72,7 +72,7 @@ public sealed class UserSettingsSaver
     private void SetAside(string path, string reason)
     {
         // The player carries on with the defaults; the damaged file is kept for a look, never deleted.
-        var damagedPath = _fileService.GetPathTo(_damagedPath);
+        var damagedPath = _fileService.GetPathTo(DamagedFileName);
         try
         {
             _fileService.Move(path, damagedPath);

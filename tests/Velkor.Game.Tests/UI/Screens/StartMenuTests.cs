@@ -2,7 +2,6 @@ using Velkor.Engine.Composition;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
@@ -30,7 +29,7 @@ public sealed class StartMenuTests : IDisposable
         UserSettings.DefaultSettingsStore ??= AssetStore.Of(new HeadlessHost().Engine);
         _logPath = _rig.Folder.PathTo("logs.txt");
         FileLogger.ResetForTests(_logPath);
-        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader._loadingGameSceneId));
+        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader.LoadingGameSceneId));
     }
 
     public void Dispose()
@@ -90,11 +89,11 @@ public sealed class StartMenuTests : IDisposable
 
         menu.StartMenu.View.OnStartTrainingClicked();
         _rig.RunFor(0.4f);
-        Assert.NotEqual(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.NotEqual(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
         _rig.RunFor(0.4f);
 
         Assert.False(LoadingSceneController.LoadMission);
-        Assert.Equal(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
     }
 
     [Fact]
