@@ -29,6 +29,8 @@ public static class GameStartup
     /// </summary>
     public static void Install(GameEngine engine)
     {
+        // First: the tuning assets' layer masks are written with the layers' names.
+        GameLayers.Register();
         var store = AssetStore.Of(engine);
         QualitySettings.Install(engine, QualitySettings.DefaultLevels);
         LocalizationSystem.Install(engine, Path.Combine(store.RootFolder, LocalizationFolder));

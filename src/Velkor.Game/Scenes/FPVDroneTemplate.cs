@@ -39,7 +39,7 @@ public sealed class FPVDroneTemplate : ObjectTemplate
     {
         var tuning = DroneTuning.Load(construction.Engine);
         var root = construction.Create(Name);
-        root.Layer = PhysicsLayers.Drone;
+        root.Layer = GameLayers.Drone;
         var body = root.AddComponent(new Rigidbody
         {
             Mass = Mass,
@@ -52,7 +52,7 @@ public sealed class FPVDroneTemplate : ObjectTemplate
         root.AddComponent(new CapsuleCollider { Axis = CapsuleAxis.Z, Radius = FuselageRadius, Height = FuselageLength });
 
         root.AddComponent(new FPVDroneLifetimeScope());
-        root.AddComponent(new Receiver { _settings = tuning.Receiver, _terrainLayer = LayerMask.FromLayers(PhysicsLayers.Terrain) });
+        root.AddComponent(new Receiver { _settings = tuning.Receiver, _terrainLayer = LayerMask.FromLayers(GameLayers.Terrain) });
         root.AddComponent(new Gyro());
         root.AddComponent(new Accelerometer());
         root.AddComponent(new BatteryController { _settings = tuning.Battery });
@@ -75,7 +75,7 @@ public sealed class FPVDroneTemplate : ObjectTemplate
     private static Motor AddMotor(Construction construction, GameObject root, Rigidbody body, string name, float side, float front)
     {
         var motorObject = construction.Create(name, root);
-        motorObject.Layer = PhysicsLayers.Drone;
+        motorObject.Layer = GameLayers.Drone;
         motorObject.Transform.LocalPosition = new Vector3(side * HalfMotorSpacing, MotorHeight, front * HalfMotorSpacing);
         motorObject.AddComponent(new SphereCollider { Radius = PodRadius, Center = new Vector3(0f, -PodBelowMotor, 0f) });
         var motor = motorObject.AddComponent(new Motor { _rigidbody = body, YawType = YawType.Realistic });

@@ -24,7 +24,7 @@ public sealed class WorldPieces
     public TerrainCollider Terrain(HeightField field, Vector3 position)
     {
         var terrain = _construction.Create("Terrain");
-        terrain.Layer = PhysicsLayers.Terrain;
+        terrain.Layer = GameLayers.Terrain;
         terrain.Transform.Position = position;
         return terrain.AddComponent(new TerrainCollider { Field = field });
     }
@@ -33,7 +33,7 @@ public sealed class WorldPieces
     public GameObject Obstacle(string name, Vector3 position, Vector3 size, SignalInterferenceLevel level, float yawDegrees = 0f)
     {
         var obstacle = _construction.Create(name);
-        obstacle.Layer = PhysicsLayers.Obstacle;
+        obstacle.Layer = GameLayers.Obstacle;
         obstacle.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         obstacle.AddComponent(new BoxCollider { Size = size });
         obstacle.AddComponent(new SignalInterference { Level = level });
@@ -76,7 +76,7 @@ public sealed class WorldPieces
     private GameObject Zone(string name, Vector3 position)
     {
         var zone = _construction.Create(name);
-        zone.Layer = PhysicsLayers.Zone;
+        zone.Layer = GameLayers.Zone;
         zone.Transform.Position = position;
         return zone;
     }

@@ -159,7 +159,7 @@ public class FlightChainTests
 
         var above = motor.Transform.Position + new Vector3(0f, 0.1f, 0f);
         var cover = world.Engine.CreateObject("Cover");
-        cover.Layer = PhysicsLayers.Obstacle;
+        cover.Layer = GameLayers.Obstacle;
         cover.Transform.Position = above;
         cover.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.02f, 0.1f) });
 

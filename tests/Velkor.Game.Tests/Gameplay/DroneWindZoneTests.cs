@@ -37,7 +37,7 @@ public class DroneWindZoneTests
     {
         var world = new FlightWorld();
         var vehicle = world.Engine.CreateObject("Vehicle");
-        vehicle.Layer = PhysicsLayers.Vehicle;
+        vehicle.Layer = GameLayers.Vehicle;
         vehicle.Transform.Position = FlightTestWorld.WindZoneCentre;
         var body = vehicle.AddComponent(new Rigidbody { Mass = 2f, UseGravity = false });
         vehicle.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });

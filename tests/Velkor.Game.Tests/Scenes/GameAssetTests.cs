@@ -1,6 +1,8 @@
 using Velkor.Ads;
+using Velkor.Connections;
 using Velkor.Engine.Content;
-using Velkor.Engine.Platform;
+using Velkor.Engine.Physics;
+using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
 using Velkor.Scenes;
 
@@ -8,7 +10,7 @@ namespace Velkor.Game.Tests.Scenes;
 
 public class GameAssetTests
 {
-    private readonly AssetStore _store = AssetStore.Of(new HeadlessHost().Engine);
+    private readonly AssetStore _store = AssetStore.Of(HeadlessGame.Create().Engine);
 
     [Fact]
     public void AdvertConfigurationsLoadWithTheirPacing()
@@ -26,5 +28,15 @@ public class GameAssetTests
         var settings = _store.LoadAsync<CollisionDetectorSO>(DroneEquipment.CollisionDetectorSettingsKey).WaitForCompletion()!;
 
         Assert.Equal((0.6f, 5f), (settings.MinDetectionMagnitude, settings.DetectionDelayInSeconds));
+    }
+
+    [Fact]
+    public void TheDronesLayerMasksReadTheGamesLayerNames()
+    {
+        var motor = _store.LoadAsync<MotorSO>(DroneTuning.MotorKey).WaitForCompletion()!;
+        var receiver = _store.LoadAsync<ReceiverSO>(DroneTuning.ReceiverKey).WaitForCompletion()!;
+
+        Assert.Equal(LayerMask.FromLayers(PhysicsLayers.Default, GameLayers.Terrain, GameLayers.Vehicle, GameLayers.Obstacle), motor.CheckLayersForSpaceAboveMotor);
+        Assert.Equal(LayerMask.FromLayers(GameLayers.Obstacle), receiver.SignalInterferenceLayers);
     }
 }
