@@ -1,4 +1,4 @@
-using Velkor.Engine.Advertising;
+using Velkor.Ads;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Ads;
 using Velkor.Desktop;
 using Velkor.Engine.Advertising;
 using Velkor.Engine.Core;
