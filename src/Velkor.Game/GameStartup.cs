@@ -32,8 +32,8 @@ public static class GameStartup
         // First: the tuning assets' layer masks are written with the layers' names.
         GameLayers.Register();
         var store = AssetStore.Of(engine);
-        QualitySettings.Install(engine, QualitySettings.DefaultLevels);
-        LocalizationSystem.Install(engine, Path.Combine(store.RootFolder, LocalizationFolder));
+        QualitySettings.Install(engine, QualityList.Levels);
+        LocalizationSystem.Install(engine, Path.Combine(store.RootFolder, LocalizationFolder), LocalizationList.Locales);
         UiAssets.Install(engine);
         // After the texts: the rank list's names are localized.
         ScreenAssets.Install(engine);

@@ -9,6 +9,7 @@ using Velkor.Engine.UI;
 using Velkor.Game.Tests.Support;
 using Velkor.Scenes.UI;
 using Velkor.Scripts.UI;
+using Velkor.Settings;
 using Velkor.UI;
 
 namespace Velkor.Game.Tests.UI;
@@ -165,7 +166,7 @@ public class SharedPiecesTests
             { "Low": { "en": "Low", "uk": "Низька" }, "High": { "en": "High", "uk": "Висока" } }
             """);
         var host = new HeadlessHost();
-        var localization = LocalizationSystem.Install(host.Engine, folder.Path);
+        var localization = LocalizationSystem.Install(host.Engine, folder.Path, LocalizationList.Locales);
         localization.SelectLocale(0);
         var gameObject = host.Engine.CreateObject("quality");
         var dropdown = gameObject.AddComponent<Dropdown>();
