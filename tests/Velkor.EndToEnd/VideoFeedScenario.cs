@@ -86,7 +86,7 @@ internal static class VideoFeedScenario
 
     private static (WeakSignal, ImageFreezer, StillImage) AssembleDrone(GameEngine engine, Camera camera, RenderPipeline pipeline)
     {
-        var settings = AssetStore.Of(engine).LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion();
+        var settings = AssetStore.Of(engine).LoadAsync<DynamicGraphicQualitySO>(AssetKeys.DynamicGraphicQuality).WaitForCompletion();
         var quality = engine.CreateObject("Adaptive quality").AddComponent(new DynamicGraphicQuality { _settings = settings });
         var freezeImage = engine.CreateObject("Freeze image").AddComponent<StillImage>();
         freezeImage.Enabled = false;

@@ -60,7 +60,7 @@ public sealed class FlightTestWorld : SceneDefinition
 
         var engine = construction.Engine;
         var input = world.InputManager(
-            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
+            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, AssetKeys.UserInputSettings),
             SceneAssets.LoadInputActions(engine));
         world.Transmitter(TransmitterPosition, input);
         yield return 1f;

@@ -10,17 +10,10 @@ namespace Velkor.Scenes;
 /// </summary>
 public static class GameAssets
 {
-    public const string DroneKey = "Drones/FPVDrone";
-    public const string MotorHumKey = "Audio/MotorHum";
-    public const string MotorAudioSettingsKey = "Drone/MotorAudioSettings";
-
-    public const string MissionAdsConfigurationKey = "Ads/MissionAdsConfiguration";
-    public const string TrainingAdsConfigurationKey = "Ads/TrainingAdsConfiguration";
-
     public static void Install(AssetStore store)
     {
-        store.Register(MotorHumKey, ClipSynthesizer.MotorHum());
+        store.Register(AssetKeys.MotorHum, ClipSynthesizer.MotorHum());
         MotorAudioAssetLoader.Install(store);
-        store.Register(DroneKey, new FPVDroneTemplate());
+        store.Register(AssetKeys.Drone, new FPVDroneTemplate());
     }
 }

@@ -16,7 +16,7 @@ public static class GameWorld
     {
         var engine = construction.Engine;
         var input = new WorldPieces(construction).InputManager(
-            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
+            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, AssetKeys.UserInputSettings),
             SceneAssets.LoadInputActions(engine));
         return new World.WorldBuilder(construction).Build(Map, input);
     }

@@ -51,7 +51,7 @@ public sealed class TrainingScene : SceneDefinition
             _startStand = world.StartStand,
             _transmitter = transmitter.Transform,
             _spawnPoints = world.StartPoints,
-            _defaultDronePrefab = new AssetReference(GameAssets.DroneKey),
+            _defaultDronePrefab = new AssetReference(AssetKeys.Drone),
             _audioMixer = AudioSystem.Of(engine).Mixer,
             _rendererData = RenderPipeline.Of(engine),
         });
@@ -63,7 +63,7 @@ public sealed class TrainingScene : SceneDefinition
         SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>(), graphicQuality);
         scopeObject.AddComponent(new TrainingAdsManager
         {
-            _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, GameAssets.TrainingAdsConfigurationKey) ?? new(),
+            _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, AssetKeys.TrainingAdsConfiguration) ?? new(),
         });
         UiSoundBuilder.Build(construction, scopeObject.Transform);
 

@@ -72,7 +72,7 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new HeadlessHost().Engine, "Settings/DynamicGraphicQuality")!;
+    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new HeadlessHost().Engine, AssetKeys.DynamicGraphicQuality)!;
 }
 
 /// <summary>Records each render with the upscaling filter in force at that moment; each read-back is a new one-colour picture, 1, 2, 3...</summary>

@@ -188,7 +188,7 @@ internal sealed class TrainingSceneStandIn : SceneDefinition
     {
         UserSettings.DefaultSettingsStore ??= AssetStore.Of(construction.Engine);
         var settings = construction.Create("Settings");
-        var input = settings.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(construction.Engine, SceneAssets.UserInputSettingsKey) });
+        var input = settings.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(construction.Engine, AssetKeys.UserInputSettings) });
         var noSettingsFile = Path.Combine(Path.GetTempPath(), "velkor-no-settings-" + Guid.NewGuid().ToString("N"));
         return settings.AddComponent(new MissionUserSettingsManager
         {

@@ -4,7 +4,6 @@ using Velkor.Engine.Content;
 using Velkor.Engine.Physics;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
-using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Scenes;
 
@@ -15,8 +14,8 @@ public class GameAssetTests
     [Fact]
     public void AdvertConfigurationsLoadWithTheirPacing()
     {
-        var mission = _store.LoadAsync<MissionAdsConfiguration>(GameAssets.MissionAdsConfigurationKey).WaitForCompletion()!;
-        var training = _store.LoadAsync<TrainingAdsConfiguration>(GameAssets.TrainingAdsConfigurationKey).WaitForCompletion()!;
+        var mission = _store.LoadAsync<MissionAdsConfiguration>(AssetKeys.MissionAdsConfiguration).WaitForCompletion()!;
+        var training = _store.LoadAsync<TrainingAdsConfiguration>(AssetKeys.TrainingAdsConfiguration).WaitForCompletion()!;
 
         Assert.Equal((10f, 2f, 5f, 60f), (mission.DelayBeforeLoadAdInSeconds, mission.MinNumberOfMissionPlayedToShowAd, mission.MinNumberOfMissionPlayedToForceShowAd, mission.MinFlightTimeToShowAdInSeconds));
         Assert.Equal(3f, training.MinNumberOfTrainingPlayedToShowAd);
@@ -25,7 +24,7 @@ public class GameAssetTests
     [Fact]
     public void CrashDetectorCountsAHardContactAfterTheGracePeriod()
     {
-        var settings = _store.LoadAsync<CollisionDetectorSO>(DroneEquipment.CollisionDetectorSettingsKey).WaitForCompletion()!;
+        var settings = _store.LoadAsync<CollisionDetectorSO>(AssetKeys.CollisionDetector).WaitForCompletion()!;
 
         Assert.Equal((0.6f, 5f), (settings.MinDetectionMagnitude, settings.DetectionDelayInSeconds));
     }
@@ -33,8 +32,8 @@ public class GameAssetTests
     [Fact]
     public void TheDronesLayerMasksReadTheGamesLayerNames()
     {
-        var motor = _store.LoadAsync<MotorSO>(DroneTuning.MotorKey).WaitForCompletion()!;
-        var receiver = _store.LoadAsync<ReceiverSO>(DroneTuning.ReceiverKey).WaitForCompletion()!;
+        var motor = _store.LoadAsync<MotorSO>(AssetKeys.Motor).WaitForCompletion()!;
+        var receiver = _store.LoadAsync<ReceiverSO>(AssetKeys.Receiver).WaitForCompletion()!;
 
         Assert.Equal(LayerMask.FromLayers(PhysicsLayers.Default, GameLayers.Terrain, GameLayers.Vehicle, GameLayers.Obstacle), motor.CheckLayersForSpaceAboveMotor);
         Assert.Equal(LayerMask.FromLayers(GameLayers.Obstacle), receiver.SignalInterferenceLayers);

@@ -59,6 +59,7 @@ internal sealed class RadioRig
         SignalLoseDueToSignalQuality = Curve.Constant(passChance),
         DependenceOfSignalQualityOnNoiseView = Curve.Constant(noise),
         SignalInterferenceLayers = LayerMask.FromLayers(GameLayers.Obstacle),
+        SignalInterferenceWeights = new(),
     };
 
     /// <summary>Puts the receiver there and waits for the zones and the signal to follow.</summary>

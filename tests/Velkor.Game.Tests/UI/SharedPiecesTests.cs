@@ -133,7 +133,7 @@ public class SharedPiecesTests
         player.PlayButtonClickSound();
         ui.Frame();
         Assert.True(source.IsPlaying);
-        Assert.Same(AssetStore.Of(ui.Engine).LoadAsync<AudioClip>(UiAssets.ButtonClickKey).WaitForCompletion(), source.Clip);
+        Assert.Same(AssetStore.Of(ui.Engine).LoadAsync<AudioClip>(AssetKeys.ButtonClick).WaitForCompletion(), source.Clip);
         ui.Host.RunFor(0.02f);
         player.PlayButtonClickSound();
         ui.Frame();
