@@ -2,7 +2,6 @@ using System.Numerics;
 using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
-using Velkor.Input;
 using Velkor.Scenes;
 
 namespace Velkor.Testing;
@@ -58,10 +57,7 @@ public sealed class FlightTestWorld : SceneDefinition
         world.JammingZone(JammingZoneCentre, JammingZoneRadius, SignalInterferenceLevel.Strong);
         world.WindZone(WindZoneCentre, WindZoneSize, new Vector2(6f, 10f));
 
-        var engine = construction.Engine;
-        var input = world.InputManager(
-            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, AssetKeys.UserInputSettings),
-            SceneAssets.LoadInputActions(engine));
+        var input = world.PilotInput();
         world.Transmitter(TransmitterPosition, input);
         yield return 1f;
     }

@@ -31,7 +31,7 @@ public sealed class MainMenuScene : SceneDefinition
         var engine = construction.Engine;
         _ = GameWorld.Map;
         yield return 0.5f;
-        var world = GameWorld.Build(construction);
+        var world = GameWorld.Build(construction, new WorldPieces(construction).PilotInput());
         yield return 0.8f;
 
         var camera = BuildCamera(construction, world.Map.StartPoints[0]);

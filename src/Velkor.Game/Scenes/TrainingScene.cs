@@ -37,7 +37,8 @@ public sealed class TrainingScene : SceneDefinition
         var engine = construction.Engine;
         _ = GameWorld.Map;
         yield return 0.4f;
-        var world = GameWorld.Build(construction);
+        var input = new WorldPieces(construction).PilotInput();
+        var world = GameWorld.Build(construction, input);
         yield return 0.8f;
 
         var transmitter = world.Transmitter;
@@ -45,7 +46,7 @@ public sealed class TrainingScene : SceneDefinition
         // The scope's table wants the scene's curtain on the scope's own object.
         var scopeObject = FadeCurtainBuilder.Build(construction).GameObject;
         scopeObject.Name = Name;
-        var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = transmitter._input });
+        var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = input });
         scopeObject.AddComponent(new DroneSpawner
         {
             _startStand = world.StartStand,
@@ -75,7 +76,6 @@ public sealed class TrainingScene : SceneDefinition
         var initializer = construction.Create("Training Loop Initializer");
         initializer.AddComponent<TrainingLoopInitializer>();
         scope.AddAutoInjectObject(initializer);
-        scope.AddAutoInjectObject(transmitter.GameObject);
         scope.FindAllPresenters();
         scope.FindAllViews();
         yield return 1f;

@@ -54,12 +54,16 @@ public sealed class WorldPieces
         return zone.AddComponent(new DroneWindZone { _forceLimits = forceLimits, _direction = new Vector3(0f, verticalDirection, 0f) });
     }
 
-    /// <summary>The pilot's sticks: the input-action player calls the manager's stick handlers by name.</summary>
-    public UserInputManager InputManager(DefaultUserInputSettingsSO? settings, InputActionAsset? actions)
+    /// <summary>
+    /// The pilot's sticks, with the game's input settings and action map: the input-action player calls the
+    /// manager's stick handlers by name. A scene makes them once and hands them to its world and its scope.
+    /// </summary>
+    public UserInputManager PilotInput()
     {
+        var engine = _construction.Engine;
         var input = _construction.Create("User Input");
-        var manager = input.AddComponent(new UserInputManager { _settings = settings });
-        input.AddComponent(new InputActionPlayer { Actions = actions, DefaultMap = DroneActionMap });
+        var manager = input.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(engine, AssetKeys.UserInputSettings) });
+        input.AddComponent(new InputActionPlayer { Actions = SceneAssets.LoadInputActions(engine), DefaultMap = DroneActionMap });
         return manager;
     }
 

@@ -31,16 +31,11 @@ internal sealed class VideoFeedRig
         DroneCamera._freezeImage = FreezeImage;
         DroneCamera.Setup(Quality);
 
-        Freezer = drone.AddComponent<ImageFreezer>();
-        Freezer._dependenceFreezeImageOnSignalStrength = liveChance;
-        Freezer._droneCamera = DroneCamera;
-        Freezer._receiver = Receiver;
+        Freezer = drone.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = liveChance, _droneCamera = DroneCamera, _receiver = Receiver });
         Freezer.OnFreezeImage += () => Events.Add("freeze");
         Freezer.OnUnFreezeImage += () => Events.Add("live");
 
-        PostProcessing = drone.AddComponent<DronePostProcessing>();
-        PostProcessing._cameraData = Camera;
-        PostProcessing._receiver = Receiver;
+        PostProcessing = drone.AddComponent(new DronePostProcessing { _cameraData = Camera, _receiver = Receiver });
     }
 
     public HeadlessHost Host { get; } = HeadlessGame.Create(0.01f);
