@@ -42,6 +42,21 @@ public class FlightChainTests
     }
 
     [Fact]
+    public void TheFlightControllerSetsTheMotorsPowerBeforeTheyPushInTheSameStep()
+    {
+        var world = new FlightWorld();
+        world.Host.FrameSeconds = world.Engine.Time.FixedDeltaTime;
+        var motor = world.Motors._fl!;
+        new Pilot(world).LeftStick(new Vector2(0f, 0.8f));
+
+        Assert.True(world.Host.RunUntil(() => motor.CurrentPower > 0f, 2f), "the motor never got power");
+
+        // Had the motors stepped before the flight controller, they would have pushed with the power of the step
+        // before, which was none.
+        Assert.True(motor.CurrentTrust > 0f);
+    }
+
+    [Fact]
     public void SticksAtCentreAndHoverThrottleHoldAttitudeAndHeight()
     {
         var world = new FlightWorld(dronePosition: InTheAir);
