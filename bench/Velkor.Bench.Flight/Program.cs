@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Velkor;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.Scenes;
+using Velkor.Testing;
 
 // The drone in steady flight over the flight test world (terrain with its ridge, obstacles, a jamming and a wind
 // zone), flown through the whole chain from the virtual gamepad, one physics step per frame. The receiver casts its
@@ -19,11 +21,12 @@ const int measuredSteps = 10000;
 
 var host = new HeadlessHost(frameSeconds: stepLength);
 var engine = host.Engine;
+GameStartup.Install(engine);
 engine.Random = new RandomSource(5);
 engine.Time.FixedDeltaTime = stepLength;
 engine.Scenes.Register(new FlightTestWorld());
 engine.Scenes.LoadScene(FlightTestWorld.TestBuildIndex);
-var stepper = new TimedStepper(PhysicsWorld.Install(engine));
+var stepper = new TimedStepper(PhysicsWorld.Of(engine));
 engine.Physics = stepper;
 
 var drone = engine.Instantiate(new FPVDroneTemplate(), new Vector3(40f, 15f, 20f), Quaternion.Identity);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Velkor;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
@@ -13,9 +14,9 @@ const int frames = 300;
 const int warmUpFrames = 30;
 
 var engine = new GameEngine();
-using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0, Resizable = false });
+using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0, Resizable = false });
 if (!host.Open())
-    return WindowHost.NoWindowExitCode;
+    return IWindowHost.NoWindowExitCode;
 GameStartup.Start(engine);
 Log.WriteToConsole = false;
 
@@ -47,7 +48,7 @@ Measure(host, $"scale 1.00, quality {quality.Current.Name}, video noise on");
 MeasureStill(engine, pipeline);
 return 0;
 
-static void Measure(WindowHost host, string label)
+static void Measure(IWindowHost host, string label)
 {
     host.RunFrames(warmUpFrames);
     var times = new double[frames];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Velkor;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
@@ -25,11 +26,12 @@ PrintContents(map!);
 
 var host = new HeadlessHost(frameSeconds: stepLength);
 var engine = host.Engine;
+GameStartup.Install(engine);
 engine.Scenes.Register(new WorldScene(map!));
 var buildClock = Stopwatch.StartNew();
 engine.Scenes.LoadScene(WorldScene.Index);
 host.Frame();
-var world = PhysicsWorld.Install(engine);
+var world = PhysicsWorld.Of(engine);
 world.Step(stepLength);
 Console.WriteLine($"build into a scene and take into physics: {buildClock.Elapsed.TotalMilliseconds:F0} ms");
 // The steps below are run and timed here, not by the engine's frames.
@@ -37,7 +39,7 @@ engine.Physics = null;
 
 var village = map!.Villages[0];
 var ball = engine.CreateObject("Drone");
-ball.Layer = PhysicsLayers.Drone;
+ball.Layer = GameLayers.Drone;
 ball.AddComponent(new SphereCollider { Radius = 0.2f });
 var body = ball.AddComponent(new Rigidbody { Mass = 2f, UseGravity = false, EnableContinuousCollision = true });
 

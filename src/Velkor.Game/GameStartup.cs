@@ -1,9 +1,12 @@
-using Velkor.Engine.Advertising;
+using Velkor.Ads;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
+using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
+using Velkor.Engine.Rendering;
 using Velkor.Gameplay.Core;
 using Velkor.Scenes;
+using Velkor.Scenes.UI;
 using Velkor.Settings;
 
 namespace Velkor;
@@ -13,19 +16,42 @@ public static class GameStartup
 {
     public const string Title = "Velkor";
 
+    /// <summary>How a missing game module's message names the step that installs it.</summary>
+    public const string InstallStep = "GameStartup.Install";
+
+    private const string LocalizationFolder = "Localization";
+
     public static WindowOptions Window { get; } = new() { Title = Title };
 
-    /// <summary>Teaches the engine the game's assets, registers the four scenes and loads the main menu.</summary>
-    public static void Start(GameEngine engine)
+    /// <summary>
+    /// The game's own modules, in this order, on an engine whose host has installed the engine's. Every program
+    /// calls it once: the game, the benches, the end-to-end run and the test worlds.
+    /// </summary>
+    public static void Install(GameEngine engine)
     {
-        GameAssets.Install(engine);
+        // First: the tuning assets' layer masks are written with the layers' names.
+        GameLayers.Register();
+        var store = AssetStore.Of(engine);
+        QualitySettings.Install(engine, QualityList.Levels);
+        LocalizationSystem.Install(engine, Path.Combine(store.RootFolder, LocalizationFolder), LocalizationList.Locales);
+        UiAssets.Install(engine);
+        // After the texts: the rank list's names are localized.
+        ScreenAssets.Install(engine);
+        GameAssets.Install(store);
+        VideoNoisePass.Install(RenderPipeline.Of(engine));
         // No outside advertising network: our local service shows bundled house adverts.
         LocalInterstitialService.Install(engine);
-        UserSettings.DefaultSettingsStore = AssetStore.Of(engine);
+        UserSettings.DefaultSettingsStore = store;
+    }
+
+    /// <summary>Installs the game, registers its four scenes and loads the main menu.</summary>
+    public static void Start(GameEngine engine)
+    {
+        Install(engine);
         engine.Scenes.Register(new MainMenuScene());
         engine.Scenes.Register(new LoadingScene());
         engine.Scenes.Register(TrainingScene.Mission());
         engine.Scenes.Register(TrainingScene.Training());
-        engine.Scenes.LoadScene(SceneLoader._mainMenuSceneId);
+        engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Localization;
@@ -51,11 +52,12 @@ internal static class FlightScenario
 
     private static int RunIn(string folder)
     {
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window);
+        using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
         GameStartup.Start(engine);
 
         var run = new Stages(host, folder);
@@ -68,7 +70,7 @@ internal static class FlightScenario
             problems.Add(failure.Message);
         }
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end flight: screenshots in {folder}");
         return 0;
@@ -140,7 +142,7 @@ internal static class FlightScenario
     private sealed class StageFailed(string message) : Exception(message);
 
     /// <summary>Runs the window's frames on real time and carries out the stages.</summary>
-    private sealed class Stages(WindowHost host, string folder)
+    private sealed class Stages(IWindowHost host, string folder)
     {
         private readonly GameEngine _engine = host.Engine;
 

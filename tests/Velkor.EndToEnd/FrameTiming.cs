@@ -9,7 +9,7 @@ internal static class FrameTiming
     /// Runs frames and prints their mean length and allocation, after a few frames of warm-up so shaders compiled
     /// and meshes uploaded on first use are not counted. Returns the mean frame length in milliseconds.
     /// </summary>
-    public static double Measure(WindowHost host, int frames, string label)
+    public static double Measure(IWindowHost host, int frames, string label)
     {
         host.RunFrames(10);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

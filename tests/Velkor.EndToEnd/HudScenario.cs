@@ -1,16 +1,10 @@
 using System.Numerics;
-using Velkor.Engine.Composition;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.UI;
-using Velkor.FPVDrone.Interfaces;
-using Velkor.FPVDrone.Interfaces.UI;
 using Velkor.Scenes.UI;
-using Velkor.UI;
-using Velkor.UI.Interfaces;
-using Velkor.Input;
 
 namespace Velkor.EndToEnd;
 
@@ -26,19 +20,24 @@ internal static class HudScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
 
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window);
+        using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
-        var localization = LocalizationSystem.Install(engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        localization.SelectLocale(0);
+            return IWindowHost.NoWindowExitCode;
         GameStartup.Start(engine);
+        var localization = LocalizationSystem.Of(engine);
+        localization.SelectLocale(0);
         host.RunFrames(2);
         HideSceneScreens(engine);
 
-        var drone = new DroneParts();
+        // A drone in steady flight: 24 m up, nose a little down, banking left, a strong link.
+        var drone = new DronePartsStandIn();
+        drone.Receiver.SignalStrength = 0.93f;
+        (drone.Gyro.Altitude, drone.Gyro.Pitch, drone.Gyro.Roll) = (24.6f, 12f, -30f);
+        (drone.Battery.CapacityInPercentage, drone.Battery.CurrentVoltage) = (78, 12.42f);
         var finger = new ScriptedFinger(engine.GetModule<UiSystem>()!);
         var hud = Build(engine, drone);
         host.RunFrames(2);
@@ -64,13 +63,13 @@ internal static class HudScenario
         WaitUntil(host, () => landNow.ActiveSelf);
         Capture(host, Path.Combine(folder, "hud-ukrainian.png"), problems);
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end hud: screenshots in {folder}");
         return 0;
     }
 
-    private static DroneHud Build(GameEngine engine, DroneParts drone)
+    private static DroneHud Build(GameEngine engine, DronePartsStandIn drone)
     {
         DroneHud? hud = null;
         engine.Instantiate(new Template(construction =>
@@ -79,7 +78,7 @@ internal static class HudScenario
             hud = DroneHudBuilder.Build(construction, root.Transform);
             TouchZonesBuilder.Build(construction, root.Transform);
             FadeCurtainBuilder.Build(construction, root.Transform);
-            root.AddComponent(new DroneScope(drone, hud));
+            root.AddComponent(new HudStandInScope(drone, hud));
             return root;
         }), Vector3.Zero, Quaternion.Identity);
         return hud!;
@@ -105,7 +104,7 @@ internal static class HudScenario
     }
 
     /// <summary>Presses the real mouse at one window point and drags it to another, holding it across frames.</summary>
-    private static bool HoldMouse(WindowHost host, Vector2 from, Vector2 to, List<string> problems)
+    private static bool HoldMouse(IWindowHost host, Vector2 from, Vector2 to, List<string> problems)
     {
         if (!Xdotool.Run("mousemove", $"{from.X:0}", $"{from.Y:0}", "mousedown", "1"))
         {
@@ -125,7 +124,7 @@ internal static class HudScenario
     }
 
     /// <summary>Prints what steady frames with the HUD drawn allocate (the 3D view's share included).</summary>
-    private static void ReportAllocation(WindowHost host, int frames)
+    private static void ReportAllocation(IWindowHost host, int frames)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(frames);
@@ -133,13 +132,13 @@ internal static class HudScenario
         Console.WriteLine($"end-to-end hud: {allocated} bytes allocated over {frames} frames with the HUD shown");
     }
 
-    private static void WaitUntil(WindowHost host, Func<bool> condition)
+    private static void WaitUntil(IWindowHost host, Func<bool> condition)
     {
         for (var frame = 0; frame < 120 && !condition(); frame++)
             host.RunFrames(1);
     }
 
-    private static void Capture(WindowHost host, string path, List<string> problems)
+    private static void Capture(IWindowHost host, string path, List<string> problems)
     {
         var picture = host.Screenshot(path);
         if (picture is null)
@@ -157,115 +156,6 @@ internal static class HudScenario
         public override string Name => "HUD Scenario";
 
         public override GameObject Build(Construction construction) => _build(construction);
-    }
-
-    /// <summary>The drone's scope as far as the HUD needs it.</summary>
-    private sealed class DroneScope : LifetimeScope
-    {
-        private readonly DroneParts _drone;
-        private readonly DroneHud _hud;
-
-        public DroneScope(DroneParts drone, DroneHud hud)
-        {
-            _drone = drone;
-            _hud = hud;
-        }
-
-        protected override void Configure(IContainerBuilder builder)
-        {
-            builder.Register<IReceiver>(_ => _drone.Receiver, Lifetime.Singleton);
-            builder.Register<IGyro>(_ => _drone.Gyro, Lifetime.Singleton);
-            builder.Register<IBatteryControllerInfo>(_ => _drone.Battery, Lifetime.Singleton);
-            builder.Register<IImageFreezer>(_ => _drone.Freezer, Lifetime.Singleton);
-            builder.Register<ViewActionRecorder>(Lifetime.Scoped).As<IViewActionRecorder>();
-            _hud.RegisterIn(builder);
-        }
-    }
-
-    /// <summary>A drone in steady flight: 24 m up, nose a little down, banking left, a strong link.</summary>
-    private sealed class DroneParts
-    {
-        public Receiver Receiver { get; } = new();
-
-        public Gyro Gyro { get; } = new();
-
-        public Battery Battery { get; } = new();
-
-        public Freezer Freezer { get; } = new();
-    }
-
-    private sealed class Receiver : IReceiver
-    {
-        public event Action? OnThrottleZeroed
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<float>? OnSignalNoiseChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public DroneInput CurrentInput => default;
-
-        public Vector3 Position => Vector3.Zero;
-
-        public bool ExistSignal => true;
-
-        public float SignalStrength => 0.93f;
-
-        public void AddElectronicInterference(int id)
-        {
-        }
-
-        public void UpdateElectronicInterference(int id, float value)
-        {
-        }
-
-        public void RemoveElectronicInterference(int id)
-        {
-        }
-    }
-
-    private sealed class Gyro : IGyro
-    {
-        public float Altitude => 24.6f;
-
-        public float Pitch => 12f;
-
-        public float RawPitch => 0f;
-
-        public float Roll => -30f;
-
-        public float RawRoll => 0f;
-
-        public float Yaw => 0f;
-    }
-
-    private sealed class Battery : IBatteryControllerInfo
-    {
-        public int CapacityInPercentage { get; set; } = 78;
-
-        public float CurrentVoltage { get; set; } = 12.42f;
-    }
-
-    private sealed class Freezer : IImageFreezer
-    {
-        public event Action? OnFreezeImage
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? OnUnFreezeImage
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsFreezed => false;
     }
 
     /// <summary>A second pointer beside the window's own: a finger held on the right touch zone, in window pixels.</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Velkor.Ads;
+using Velkor.Desktop;
 using Velkor.Engine.Advertising;
-using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
 using Velkor.Scenes.UI;
 using Velkor.Services;
 using Velkor.Services.Models;
@@ -24,12 +24,13 @@ internal static class ScreenScenarios
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
 
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
 
         var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -42,15 +43,16 @@ internal static class ScreenScenarios
             Directory.Delete(dataFolder, recursive: true);
         }
 
-        return ErrorLog.Report(problems) ? 1 : 0;
+        return ErrorLog.Report(log, problems) ? 1 : 0;
     }
 
-    private static void Capture(WindowHost host, string folder, string dataFolder, List<string> problems)
+    private static void Capture(IWindowHost host, string folder, string dataFolder, List<string> problems)
     {
         var engine = host.Engine;
-        var localization = LocalizationSystem.Install(engine, Path.Combine(AssetStore.DefaultRootFolder, "Localization"));
+        // The game's modules without its scenes: these screens stand in the menu's and the flight's places.
+        GameStartup.Install(engine);
+        var localization = LocalizationSystem.Of(engine);
         localization.InitializationOperation.WaitForCompletion();
-        UserSettings.DefaultSettingsStore = AssetStore.Of(engine);
         new UserGameDataService(new FileService(dataFolder)).Save(new UserGameData { Experience = PlayerExperience });
 
         var menu = new MenuScreenScene(dataFolder);
@@ -97,7 +99,7 @@ internal static class ScreenScenarios
         shots.After(0.4f, "training-how-to-fly");
 
         // Leaving the end screen with an advert due: the house advert over everything.
-        var adverts = engine.GetModule<LocalInterstitialService>() ?? LocalInterstitialService.Install(engine);
+        var adverts = LocalInterstitialService.Of(engine);
         adverts.LoadDelay = 0f;
         engine.Instantiate(new HouseAdvertTemplate(), Vector3.Zero, Quaternion.Identity);
         adverts.LoadInterstitial(BuildSettings.InterstitialAdUnitId, new AdRequest(), (advert, _) => advert?.Show());
@@ -111,14 +113,14 @@ internal static class ScreenScenarios
         public override GameObject Build(Construction construction) => HouseAdvertBuilder.Build(construction).GameObject;
     }
 
-    private static void RunFor(WindowHost host, float seconds)
+    private static void RunFor(IWindowHost host, float seconds)
     {
         var end = host.Engine.Time.RealtimeSinceStartup + seconds;
         while (host.Engine.Time.RealtimeSinceStartup < end)
             host.RunFrames(1);
     }
 
-    private sealed class Shots(WindowHost host, string folder, List<string> problems)
+    private sealed class Shots(IWindowHost host, string folder, List<string> problems)
     {
         public void After(float seconds, string name)
         {

@@ -1,5 +1,6 @@
-using Velkor.Assets.Scripts.UI;
 using System.Numerics;
+using Velkor.Assets.Scripts.UI;
+using Velkor.Desktop;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
@@ -10,7 +11,6 @@ using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
 using Velkor.Gameplay;
 using Velkor.Input;
-using Velkor.Scenes;
 
 namespace Velkor.EndToEnd;
 
@@ -27,12 +27,13 @@ internal static class VideoFeedScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
 
         var engine = new GameEngine();
-        using var host = new WindowHost(engine, GameStartup.Window with { TargetFrameRate = 0 });
+        using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
         GameStartup.Start(engine);
         host.RunFrames(2);
         // The first scene is the main menu: the feed is judged on its 3D view alone, from a still camera.
@@ -77,7 +78,7 @@ internal static class VideoFeedScenario
         if (freezer.IsFreezed || (live is not null && frozen is not null && MeanDifference(live, frozen, 120) < 5f))
             problems.Add("the live view did not come back after a successful draw");
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end video: screenshots in {folder}");
         return 0;
@@ -85,7 +86,7 @@ internal static class VideoFeedScenario
 
     private static (WeakSignal, ImageFreezer, StillImage) AssembleDrone(GameEngine engine, Camera camera, RenderPipeline pipeline)
     {
-        var settings = AssetStore.Of(engine).LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion();
+        var settings = AssetStore.Of(engine).LoadAsync<DynamicGraphicQualitySO>(AssetKeys.DynamicGraphicQuality).WaitForCompletion();
         var quality = engine.CreateObject("Adaptive quality").AddComponent(new DynamicGraphicQuality { _settings = settings });
         var freezeImage = engine.CreateObject("Freeze image").AddComponent<StillImage>();
         freezeImage.Enabled = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
@@ -20,13 +21,15 @@ internal static class WorldPreview
 
     public static int Run(string folder)
     {
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
         Directory.CreateDirectory(folder);
         var engine = new GameEngine();
         var window = GameStartup.Window with { TargetFrameRate = 0 };
-        using var host = new WindowHost(engine, window);
+        using var host = DesktopWindow.Create(engine, window);
         if (!host.Open())
-            return WindowHost.NoWindowExitCode;
+            return IWindowHost.NoWindowExitCode;
+        GameStartup.Install(engine);
 
         var scene = new WorldPreviewScene();
         engine.Scenes.Register(scene);
@@ -60,7 +63,7 @@ internal static class WorldPreview
                 problems.Add($"the {name} screenshot is a single colour: nothing was drawn");
         }
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end: world screenshots in {folder}");
         return 0;

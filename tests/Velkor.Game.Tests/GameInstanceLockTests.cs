@@ -46,7 +46,7 @@ public sealed class GameInstanceLockTests : IDisposable
     public void FolderThatCannotBeLockedLetsTheGameRunWithAWarning()
     {
         var missingFolder = _folder.PathTo("missing");
-        using var log = new LogRecorder(missingFolder);
+        using var log = new LogCapture(missingFolder);
 
         using var instanceLock = GameInstanceLock.Acquire(missingFolder);
 

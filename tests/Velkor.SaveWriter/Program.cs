@@ -30,7 +30,7 @@ static int Saves(string folder, int rounds)
         problems++;
         Console.Error.WriteLine($"[{type}] {message}");
     };
-    UserSettings.DefaultSettingsStore = AssetStore.Install(new HeadlessHost().Engine, AssetStore.DefaultRootFolder);
+    UserSettings.DefaultSettingsStore = AssetStore.Of(new HeadlessHost().Engine);
     var files = new FileService(folder);
 
     for (var round = 0; round < rounds; round++)

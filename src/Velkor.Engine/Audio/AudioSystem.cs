@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Audio;
 
@@ -27,12 +28,11 @@ public sealed class AudioSystem : IDisposable
     public static AudioSystem Install(GameEngine engine, IAudioBackend? backend = null)
     {
         var system = new AudioSystem(engine, backend ?? new NullAudioBackend());
-        engine.SetModule(system);
+        engine.AddModule(system);
         return system;
     }
 
-    /// <summary>The engine's audio; installs a silent one on first use if the host gave none.</summary>
-    public static AudioSystem Of(GameEngine engine) => engine.GetModule<AudioSystem>() ?? Install(engine);
+    public static AudioSystem Of(GameEngine engine) => engine.RequireModule<AudioSystem>(EngineModules.InstallStep);
 
     public void Dispose()
     {

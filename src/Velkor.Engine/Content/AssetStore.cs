@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Content;
 
@@ -38,15 +39,12 @@ public sealed class AssetStore
     /// <summary>Puts a store reading from <paramref name="rootFolder"/> into the engine.</summary>
     public static AssetStore Install(GameEngine engine, string rootFolder)
     {
-        if (engine.GetModule<AssetStore>() is not null)
-            throw new InvalidOperationException("This engine already has an asset store.");
         var store = new AssetStore(engine, rootFolder);
-        engine.SetModule(store);
+        engine.AddModule(store);
         return store;
     }
 
-    /// <summary>The engine's store, installed with the default root folder when it has none yet.</summary>
-    public static AssetStore Of(GameEngine engine) => engine.GetModule<AssetStore>() ?? Install(engine, DefaultRootFolder);
+    public static AssetStore Of(GameEngine engine) => engine.RequireModule<AssetStore>(EngineModules.InstallStep);
 
     /// <summary>Assets of type <typeparamref name="T"/> are read from the key's file with this extension (with its dot, as ".wav").</summary>
     public void RegisterLoader<T>(string extension, Func<string, T> load) where T : class

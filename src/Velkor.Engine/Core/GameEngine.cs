@@ -65,10 +65,29 @@ public sealed class GameEngine
 
     public bool InFrame { get; private set; }
 
-    /// <summary>An engine module (physics world, input, audio...) that components find by its type.</summary>
+    /// <summary>An engine module (physics world, input, audio...) by its type; none when it is not installed.</summary>
     public T? GetModule<T>() where T : class => _modules.TryGetValue(typeof(T), out var module) ? (T)module : null;
 
-    public void SetModule<T>(T module) where T : class => _modules[typeof(T)] = module;
+    /// <summary>The installed module of this type; a missing one fails at once, naming the step that installs it.</summary>
+    public T RequireModule<T>(string installedBy) where T : class =>
+        GetModule<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not installed on this engine: {installedBy} installs it.");
+
+    /// <summary>Installs a module; an engine holds one of each type, so a second is refused.</summary>
+    public void AddModule<T>(T module) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (!_modules.TryAdd(typeof(T), module))
+            throw new InvalidOperationException($"This engine already has its {typeof(T).Name}.");
+    }
+
+    /// <summary>Puts a module in place of the installed one of its type: a test's stand-in, for one.</summary>
+    public void ReplaceModule<T>(T module) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (!_modules.ContainsKey(typeof(T)))
+            throw new InvalidOperationException($"This engine has no {typeof(T).Name} to replace.");
+        _modules[typeof(T)] = module;
+    }
 
     internal CallbackRegistry Callbacks { get; }
 

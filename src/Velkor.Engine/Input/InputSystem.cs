@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Input;
 
@@ -39,12 +40,11 @@ public sealed class InputSystem : IDisposable
     public static InputSystem Install(GameEngine engine, IInputBackend? backend = null)
     {
         var system = new InputSystem(engine, backend);
-        engine.SetModule(system);
+        engine.AddModule(system);
         return system;
     }
 
-    /// <summary>The engine's input; installs one without a backend on first use if the host gave none.</summary>
-    public static InputSystem Of(GameEngine engine) => engine.GetModule<InputSystem>() ?? Install(engine);
+    public static InputSystem Of(GameEngine engine) => engine.RequireModule<InputSystem>(EngineModules.InstallStep);
 
     /// <summary>
     /// Adds every control at a path such as "&lt;Gamepad&gt;/leftStick" on every device of that layout: the

@@ -52,7 +52,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        World = PhysicsWorld.Install(Engine);
+        World = PhysicsWorld.Of(Engine);
         _onTransformChanged ??= OnTransformChanged;
         Transform.Changed += _onTransformChanged;
         World.AddCollider(this);

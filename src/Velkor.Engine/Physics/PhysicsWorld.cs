@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Physics;
 
@@ -65,17 +66,16 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     internal ContactTracker Contacts { get; }
 
-    /// <summary>The engine's physics world, made and installed (as its module and physics stepper) on first use.</summary>
+    /// <summary>Makes a physics world the engine's module and its physics stepper.</summary>
     public static PhysicsWorld Install(GameEngine engine)
     {
-        var world = engine.GetModule<PhysicsWorld>();
-        if (world is not null)
-            return world;
-        world = new PhysicsWorld();
-        engine.SetModule(world);
+        var world = new PhysicsWorld();
+        engine.AddModule(world);
         engine.Physics = world;
         return world;
     }
+
+    public static PhysicsWorld Of(GameEngine engine) => engine.RequireModule<PhysicsWorld>(EngineModules.InstallStep);
 
     public void Step(float deltaTime)
     {
@@ -89,7 +89,9 @@ public sealed class PhysicsWorld : IPhysicsStepper
             body.BeforeStep(deltaTime);
 
         Contacts.BeginStep(StepCount);
-        _world.Step(deltaTime, multiThread: false);
+        // Jitter scans its whole pair table every step: a world without bodies (a menu, a tool) skips it.
+        if (_bodies.Count > 0)
+            _world.Step(deltaTime, multiThread: false);
 
         foreach (var body in _bodies)
             body.AfterStep();

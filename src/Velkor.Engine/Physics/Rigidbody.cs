@@ -371,7 +371,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        World = PhysicsWorld.Install(Engine);
+        World = PhysicsWorld.Of(Engine);
         _onBeginCollide ??= OnBeginCollide;
         Body = World.AddBody(this, _onBeginCollide);
         Body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -2,13 +2,17 @@ using Velkor.Engine.Core;
 
 namespace Velkor.Engine.Platform;
 
-/// <summary>Runs an engine frame by frame on a manual clock: no window, no sound, for tests and tools.</summary>
+/// <summary>
+/// Runs an engine frame by frame on a manual clock, for tests and tools: the engine's modules are installed as a
+/// window host installs them, without devices unless the backends give some.
+/// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(GameEngine? engine = null, float frameSeconds = 1f / 60f)
+    public HeadlessHost(float frameSeconds = 1f / 60f, EngineBackends? backends = null)
     {
-        Engine = engine ?? new GameEngine();
+        Engine = new GameEngine();
         FrameSeconds = frameSeconds;
+        EngineModules.Install(Engine, backends ?? new EngineBackends());
     }
 
     public GameEngine Engine { get; }

@@ -61,5 +61,5 @@ public sealed class Mesh
     public Bounds Bounds { get; }
 
     /// <summary>The drawing backend's copy of this mesh; released by the backend when the mesh is collected.</summary>
-    internal object? GpuCopy { get; set; }
+    public object? GpuCopy { get; set; }
 }

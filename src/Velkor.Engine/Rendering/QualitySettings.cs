@@ -1,19 +1,11 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Rendering;
 
 /// <summary>The quality levels of an engine, chosen by index; the one in force shapes every camera's frame.</summary>
 public sealed class QualitySettings
 {
-    /// <summary>Low, Medium, High and Ultra: the further up, the further the view and the detail reach.</summary>
-    public static readonly IReadOnlyList<QualityLevel> DefaultLevels =
-    [
-        new("Low", ViewDistance: 600f, DetailDistanceScale: 0.5f, AntiAliasing.None),
-        new("Medium", ViewDistance: 900f, DetailDistanceScale: 0.75f, AntiAliasing.None),
-        new("High", ViewDistance: 1400f, DetailDistanceScale: 1f, AntiAliasing.Fxaa),
-        new("Ultra", ViewDistance: 2000f, DetailDistanceScale: 1.5f, AntiAliasing.Fxaa),
-    ];
-
     private readonly QualityLevel[] _levels;
     private readonly string[] _names;
     private int _current;
@@ -28,18 +20,15 @@ public sealed class QualitySettings
         _current = _levels.Length - 1;
     }
 
-    /// <summary>The settings of an engine, made with <see cref="DefaultLevels"/> on first use.</summary>
-    public static QualitySettings Of(GameEngine engine)
+    /// <summary>Installs the game's levels, from the lowest up; the renderer reads them from its first frame.</summary>
+    public static QualitySettings Install(GameEngine engine, IReadOnlyList<QualityLevel> levels)
     {
-        var settings = engine.GetModule<QualitySettings>();
-        if (settings is null)
-        {
-            settings = new QualitySettings(DefaultLevels);
-            engine.SetModule(settings);
-        }
-
+        var settings = new QualitySettings(levels);
+        engine.AddModule(settings);
         return settings;
     }
+
+    public static QualitySettings Of(GameEngine engine) => engine.RequireModule<QualitySettings>(EngineModules.GameDataStep);
 
     public int LevelCount => _levels.Length;
 

@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Rendering;
 
@@ -26,18 +27,14 @@ public sealed class RenderPipeline
     private readonly List<StillImage> _stills = new();
     private float _renderScale = 1f;
 
-    /// <summary>The pipeline of an engine, made on first use.</summary>
-    public static RenderPipeline Of(GameEngine engine)
+    public static RenderPipeline Install(GameEngine engine)
     {
-        var pipeline = engine.GetModule<RenderPipeline>();
-        if (pipeline is null)
-        {
-            pipeline = new RenderPipeline();
-            engine.SetModule(pipeline);
-        }
-
+        var pipeline = new RenderPipeline();
+        engine.AddModule(pipeline);
         return pipeline;
     }
+
+    public static RenderPipeline Of(GameEngine engine) => engine.RequireModule<RenderPipeline>(EngineModules.InstallStep);
 
     /// <summary>Size of the 3D picture as a share of the screen, kept within 0.1..1 (NaN counts as 1).</summary>
     public float RenderScale

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Rendering;
 
@@ -11,18 +12,14 @@ public sealed class RenderSettings
     private float _fogDensity = 0.0015f;
     private float _terrainBasemapDistance = 300f;
 
-    /// <summary>The settings of an engine, made with the defaults on first use.</summary>
-    public static RenderSettings Of(GameEngine engine)
+    public static RenderSettings Install(GameEngine engine)
     {
-        var settings = engine.GetModule<RenderSettings>();
-        if (settings is null)
-        {
-            settings = new RenderSettings();
-            engine.SetModule(settings);
-        }
-
+        var settings = new RenderSettings();
+        engine.AddModule(settings);
         return settings;
     }
+
+    public static RenderSettings Of(GameEngine engine) => engine.RequireModule<RenderSettings>(EngineModules.InstallStep);
 
     /// <summary>The way sunlight travels, in the game's frame; kept at unit length, a zero vector is ignored.</summary>
     public Vector3 SunDirection

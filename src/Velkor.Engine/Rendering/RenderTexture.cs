@@ -17,5 +17,6 @@ public sealed class RenderTexture
 
     public int Height { get; }
 
-    internal object? GpuCopy { get; set; }
+    /// <summary>The drawing backend's copy of this render texture; only the backend sets it.</summary>
+    public object? GpuCopy { get; set; }
 }

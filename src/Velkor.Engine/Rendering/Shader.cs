@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Velkor.Engine.Rendering;
 
 /// <summary>
@@ -19,6 +17,10 @@ public sealed class Shader
         FullScreen("Camera post-processing", ReadSource("postprocessing.frag.glsl")));
 
     private static readonly Lazy<Shader> FxaaShader = new(() => FullScreen("FXAA", ReadSource("fxaa.frag.glsl")));
+
+    private static readonly Lazy<Shader> LinearUpscaleShader = new(() => FullScreen("Linear upscale", ReadSource("linear.frag.glsl")));
+
+    private static readonly Lazy<Shader> FsrUpscaleShader = new(() => FullScreen("FSR upscale", ReadSource("fsr.frag.glsl")));
 
     public Shader(string name, string vertexSource, string fragmentSource)
     {
@@ -45,6 +47,12 @@ public sealed class Shader
     /// <summary>Edge smoothing of the scene picture for <see cref="AntiAliasing.Fxaa"/>.</summary>
     public static Shader Fxaa => FxaaShader.Value;
 
+    /// <summary>The scene picture stretched to the screen for <see cref="UpscalingFilter.Linear"/>.</summary>
+    public static Shader LinearUpscale => LinearUpscaleShader.Value;
+
+    /// <summary>The scene picture stretched to the screen, edges sharpened, for <see cref="UpscalingFilter.Fsr"/>.</summary>
+    public static Shader FsrUpscale => FsrUpscaleShader.Value;
+
     /// <summary>
     /// A full-screen pass: the fragment stage reads the picture so far from texture0 at fragTexCoord and may
     /// declare the uniforms time (seconds since start), resolution (pixels) and any float of its material.
@@ -52,7 +60,7 @@ public sealed class Shader
     public static Shader FullScreen(string name, string fragmentSource) =>
         new(name, ReadSource("fullscreen.vert.glsl"), fragmentSource);
 
-    internal static string ReadSource(string fileName)
+    private static string ReadSource(string fileName)
     {
         var assembly = typeof(Shader).Assembly;
         using var stream = assembly.GetManifestResourceStream("Velkor.Engine.Rendering.Shaders." + fileName)

@@ -30,5 +30,6 @@ public sealed class Texture
 
     public ReadOnlySpan<byte> Rgba => _rgba;
 
-    internal object? GpuCopy { get; set; }
+    /// <summary>The drawing backend's copy of this texture; only the backend sets it.</summary>
+    public object? GpuCopy { get; set; }
 }

@@ -7,7 +7,7 @@ namespace Velkor.Engine.UI;
 /// around the centre — where the sweep starts on the edge, every corner it passes, and where it ends.
 /// Device space, y down; angles are degrees clockwise on screen from straight up.
 /// </summary>
-internal static class RadialFillShape
+public static class RadialFillShape
 {
     /// <summary>Enough room for any sweep: its start, four corners and its end.</summary>
     public const int MaxPoints = 6;

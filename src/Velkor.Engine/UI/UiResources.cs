@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.UI;
 
@@ -14,18 +15,14 @@ public sealed class UiResources
     /// <summary>The font file of <see cref="FontHandle.Default"/>; none keeps the painter's built-in font.</summary>
     public string? DefaultFontFile { get; set; }
 
-    /// <summary>The engine's resources, made on first use.</summary>
-    public static UiResources Of(GameEngine engine)
+    public static UiResources Install(GameEngine engine)
     {
-        var resources = engine.GetModule<UiResources>();
-        if (resources is null)
-        {
-            resources = new UiResources();
-            engine.SetModule(resources);
-        }
-
+        var resources = new UiResources();
+        engine.AddModule(resources);
         return resources;
     }
+
+    public static UiResources Of(GameEngine engine) => engine.RequireModule<UiResources>(EngineModules.InstallStep);
 
     public Sprite AddSprite(string name, string file, int width, int height)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.UI;
 
@@ -47,10 +48,12 @@ public sealed class UiSystem
     public static UiSystem Install(GameEngine engine, IPointerSource? pointers = null)
     {
         var system = new UiSystem(pointers);
-        engine.SetModule(system);
+        engine.AddModule(system);
         engine.FrameStarted += system.Update;
         return system;
     }
+
+    public static UiSystem Of(GameEngine engine) => engine.RequireModule<UiSystem>(EngineModules.InstallStep);
 
     /// <summary>Fits the canvases and routes this frame's pointers.</summary>
     public void Update()

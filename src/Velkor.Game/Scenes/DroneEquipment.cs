@@ -19,8 +19,6 @@ namespace Velkor.Scenes;
 /// </summary>
 internal static class DroneEquipment
 {
-    internal const string CollisionDetectorSettingsKey = "Drone/CollisionDetectorSettings";
-
     private static readonly Vector3 CameraMount = new(0f, 0.04f, 0.12f);
     private const float CameraFieldOfView = 80f;
     // The camera sits a few centimetres above the stand it starts on.
@@ -40,19 +38,16 @@ internal static class DroneEquipment
     // Each motor starts its hum at its own point of the clip, so the four never sound in unison.
     private static readonly float[] MotorSampleParts = [1.01f, 1.6f, 2.3f, 3.7f];
 
-    // The chance that a check finds the picture live, by signal strength.
-    private static readonly Curve LiveChance = new([new Keyframe(0f, 0f), new Keyframe(0.15f, 0.5f, 5f, 5f), new Keyframe(0.3f, 1f, 0f, 0f)]);
-
     public static void Fit(Construction construction, GameObject root, Rigidbody body)
     {
         var engine = construction.Engine;
         var camera = AddCamera(construction, root);
-        root.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = LiveChance });
+        root.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = SceneAssets.Load<VideoFeedSO>(engine, AssetKeys.VideoFeed)?.LiveChance });
         root.AddComponent(new DronePostProcessing { _cameraData = camera });
 
         var warhead = AddWarhead(root);
         root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root) });
-        root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, CollisionDetectorSettingsKey) });
+        root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, AssetKeys.CollisionDetector) });
 
         DroneHudBuilder.Build(construction, root.Transform);
         var sticks = TouchZonesBuilder.Build(construction, root.Transform);
@@ -70,7 +65,7 @@ internal static class DroneEquipment
 
     private static IAmmunition AddWarhead(GameObject root)
     {
-        var vehicles = LayerMask.FromLayers(PhysicsLayers.Vehicle);
+        var vehicles = LayerMask.FromLayers(GameLayers.Vehicle);
         var charge = root.AddComponent(new BoxAmmunitionRaycast
         {
             _size = ChargeHalfSize,
@@ -97,7 +92,7 @@ internal static class DroneEquipment
 
     private static List<MotorAudioPlayer> AddMotorSounds(GameEngine engine, GameObject root)
     {
-        var settings = SceneAssets.Load<MotorAudioSO>(engine, GameAssets.MotorAudioSettingsKey);
+        var settings = SceneAssets.Load<MotorAudioSO>(engine, AssetKeys.MotorAudio);
         var motors = new List<Motor>();
         root.GetComponentsInChildren(motors, includeInactive: true);
         var players = new List<MotorAudioPlayer>(motors.Count);

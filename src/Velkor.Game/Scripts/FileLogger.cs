@@ -11,7 +11,7 @@ namespace Velkor.Scripts;
 /// </summary>
 public static class FileLogger
 {
-    private const string _fileName = "logs.txt";
+    private const string FileName = "logs.txt";
     private const string PreviousRunFileName = "logs.previous.txt";
     private const string WriteFailedWarning = "Failed to write log to file";
 
@@ -38,7 +38,7 @@ public static class FileLogger
         _isHooked = true;
     }
 
-    public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, _fileName);
+    public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, FileName);
 
     public static void HandleLog(string logString, string stackTrace, LogType type)
     {

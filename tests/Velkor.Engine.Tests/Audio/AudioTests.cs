@@ -1,5 +1,4 @@
 using Velkor.Engine.Audio;
-using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Tests.Audio;
@@ -8,9 +7,9 @@ public class AudioTests
 {
     private static (HeadlessHost Host, AudioSource Source, RecordingBackend Backend) Rig()
     {
-        var host = new HeadlessHost(frameSeconds: 0.01f);
         var backend = new RecordingBackend();
-        var audio = AudioSystem.Install(host.Engine, backend);
+        var host = new HeadlessHost(frameSeconds: 0.01f, new EngineBackends { Audio = backend });
+        var audio = AudioSystem.Of(host.Engine);
         var gameObject = host.Engine.CreateObject("speaker");
         gameObject.AddComponent<AudioListener>();
         var source = gameObject.AddComponent<AudioSource>();

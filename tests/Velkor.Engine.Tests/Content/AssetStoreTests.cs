@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
@@ -8,13 +9,14 @@ namespace Velkor.Engine.Tests.Content;
 public sealed class AssetStoreTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "velkor-assets-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
     private readonly AssetStore _store;
 
     public AssetStoreTests()
     {
         Directory.CreateDirectory(_root);
-        _store = AssetStore.Install(_host.Engine, _root);
+        _host = new HeadlessHost(backends: new EngineBackends { AssetRoot = _root });
+        _store = AssetStore.Of(_host.Engine);
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -198,6 +200,7 @@ public sealed class AssetStoreTests : IDisposable
         internal float _internalGain = 1f;
 
         [JsonInclude]
+        [SuppressMessage("Style", "IDE0044", Justification = "The store's reader writes it.")]
         private float _privateGain = 1f;
 
         public float InternalGain => _internalGain;

@@ -8,14 +8,15 @@ namespace Velkor.Engine.Tests.Content;
 public sealed class UiAssetLoaderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "velkor-ui-assets-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
     private readonly AssetStore _store;
     private readonly UiResources _resources;
 
     public UiAssetLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Sprites"));
-        _store = AssetStore.Install(_host.Engine, _root);
+        _host = new HeadlessHost(backends: new EngineBackends { AssetRoot = _root });
+        _store = AssetStore.Of(_host.Engine);
         _resources = UiResources.Of(_host.Engine);
         UiAssetLoaders.Install(_store, _resources);
     }

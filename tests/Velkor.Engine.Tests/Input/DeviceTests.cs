@@ -9,7 +9,7 @@ public class DeviceTests
     [Fact]
     public void ControlsAnswerTheirPathsOnEveryDeviceOfTheLayout()
     {
-        var input = InputSystem.Install(new HeadlessHost().Engine);
+        var input = InputSystem.Of(new HeadlessHost().Engine);
         input.VirtualGamepad.RightStick.Value = new Vector2(0.25f, -0.5f);
         input.Keyboard[Key.RightCtrl].IsPressed = true;
         input.Mouse.Delta.Value = new Vector2(3f, 4f);

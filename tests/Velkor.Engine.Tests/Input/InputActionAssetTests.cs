@@ -25,7 +25,7 @@ public class InputActionAssetTests
 
         Assert.False(parsed);
         Assert.Null(asset);
-        Assert.Equal(LogType.Error, Assert.Single(log.Messages).Type);
+        Assert.Equal(LogType.Error, Assert.Single(log.Entries).Type);
         Assert.Contains(assetName, Assert.Throws<InvalidDataException>(() => InputActionAsset.Parse(json, assetName)).Message);
     }
 
@@ -56,8 +56,8 @@ public class InputActionAssetTests
         rig.Host.Frame();
 
         Assert.Equal(0.5f, Assert.Single(listener.Stick).X, 5);
-        Assert.All(log.Messages, m => Assert.Equal(LogType.Warning, m.Type));
+        Assert.All(log.Entries, m => Assert.Equal(LogType.Warning, m.Type));
         foreach (var named in new[] { "Wobble", "<Joystick>/trigger", "Nothing", "2DVector" })
-            Assert.Contains(log.Messages, m => m.Message.Contains(named));
+            Assert.Contains(log.Entries, m => m.Message.Contains(named));
     }
 }

@@ -141,7 +141,7 @@ public class InputActionPlayerTests
         rig.Host.Frame();
 
         Assert.Single(listener.Stick);
-        Assert.Contains(log.Messages, m => m.Type == LogType.Exception);
+        Assert.Contains(log.Entries, m => m.Type == LogType.Exception);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class InputActionPlayerTests
 
         Assert.Null(rig.Player.CurrentMap);
         Assert.Empty(listener.Stick);
-        Assert.Contains(log.Messages, m => m.Type == LogType.Error && m.Message.Contains("Nowhere"));
+        Assert.Contains(log.Entries, m => m.Type == LogType.Error && m.Message.Contains("Nowhere"));
     }
 
     private static void AssertClose(Vector2 expected, Vector2 actual)

@@ -55,7 +55,7 @@ public class InputProcessorTests
         var processors = InputProcessorParser.Parse(text + ",Invert", kind, owner);
 
         Assert.IsType<InvertProcessor>(Assert.Single(processors));
-        var warning = Assert.Single(log.Messages);
+        var warning = Assert.Single(log.Entries);
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.Contains(named, warning.Message);
     }

@@ -40,7 +40,7 @@ internal sealed class InputRig
     public InputRig(string document = Document, string defaultMap = "Pilot", bool enabled = true)
     {
         Host = new HeadlessHost();
-        Input = InputSystem.Install(Host.Engine);
+        Input = InputSystem.Of(Host.Engine);
         Object = Host.Engine.CreateObject("input manager");
         Object.SetActive(enabled);
         Player = new InputActionPlayer { Actions = InputActionAsset.Parse(document, AssetName), DefaultMap = defaultMap };
@@ -76,29 +76,4 @@ internal class RecordingListener : Component
     private void OnFire(InputValue value) => Fire.Add(value.IsPressed);
 
     private void OnUnchecked(InputValue value) => Unchecked.Add(value.Get<Vector2>());
-}
-
-/// <summary>Collects log messages that mention a text, for as long as it lives.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly string _filter;
-
-    public LogCapture(string filter)
-    {
-        _filter = filter;
-        Log.MessageReceived += OnMessage;
-    }
-
-    public List<(LogType Type, string Message)> Messages { get; } = new();
-
-    public void Dispose() => Log.MessageReceived -= OnMessage;
-
-    private void OnMessage(string message, string stackTrace, LogType type)
-    {
-        if (message.Contains(_filter, StringComparison.Ordinal))
-        {
-            lock (Messages)
-                Messages.Add((type, message));
-        }
-    }
 }

@@ -1,6 +1,5 @@
 using Velkor.Engine.Mathematics;
 using System.Numerics;
-using Velkor.Engine.Physics;
 
 namespace Velkor.Engine.Tests.Physics;
 

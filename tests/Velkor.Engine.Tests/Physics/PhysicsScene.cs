@@ -12,7 +12,7 @@ internal sealed class PhysicsScene
     public PhysicsScene(float frameSeconds = 0.02f)
     {
         Host = new HeadlessHost(frameSeconds: frameSeconds);
-        World = PhysicsWorld.Install(Engine);
+        World = PhysicsWorld.Of(Engine);
     }
 
     public HeadlessHost Host { get; }
@@ -50,7 +50,7 @@ internal sealed class PhysicsScene
     public TerrainCollider Terrain(HeightField field)
     {
         var gameObject = Engine.CreateObject("terrain");
-        gameObject.Layer = PhysicsLayers.Terrain;
+        gameObject.Layer = TestLayers.Terrain;
         return gameObject.AddComponent(new TerrainCollider { Field = field });
     }
 

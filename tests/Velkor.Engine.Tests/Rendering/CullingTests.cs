@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Tests.Rendering;
@@ -34,7 +35,7 @@ public class CullingTests
     [Fact]
     public void TerrainDrawsOnlyChunksInViewAndWithinDrawDistance()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var field = HeightField.FromFunction(101, 10f, new Vector3(-500f, 0f, -500f), (_, _) => 0f);
         var terrain = engine.CreateObject("terrain").AddComponent<TerrainRenderer>();
         terrain.Chunks = TerrainMeshBuilder.Build(field, _ => Color.White, chunkCells: 10);
@@ -63,7 +64,7 @@ public class CullingTests
     [Fact]
     public void InstancesFollowTheirObjectAndAreCulledOneByOne()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var trees = engine.CreateObject("trees").AddComponent<InstancedMeshRenderer>();
         trees.Mesh = Primitives.Cone(1f, 4f);
         trees.Material = new Material();
@@ -84,7 +85,7 @@ public class CullingTests
     [Fact]
     public void DisabledRenderersAreNotAsked()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var renderer = engine.CreateObject("box").AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Box(Vector3.One);
         renderer.Material = new Material();

@@ -1,28 +1,20 @@
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Tests.Rendering;
 
 public class QualityTests
 {
-    [Fact]
-    public void FourLevelsClimbInViewDistanceDetailAndSmoothing()
-    {
-        var quality = QualitySettings.Of(new GameEngine());
-        Assert.Equal(4, quality.LevelCount);
-        Assert.Equal(new[] { "Low", "Medium", "High", "Ultra" }, quality.Names);
-        Assert.Equal(3, quality.GetQualityLevel());
-        for (var i = 1; i < quality.LevelCount; i++)
-        {
-            Assert.True(quality.Levels[i].ViewDistance > quality.Levels[i - 1].ViewDistance);
-            Assert.True(quality.Levels[i].DetailDistanceScale > quality.Levels[i - 1].DetailDistanceScale);
-        }
-
-        Assert.Equal(AntiAliasing.None, quality.Levels[0].AntiAliasing);
-        Assert.Equal(AntiAliasing.Fxaa, quality.Levels[^1].AntiAliasing);
-    }
+    private static readonly QualityLevel[] FourLevels =
+    [
+        new("Low", 600f, 0.5f, AntiAliasing.None),
+        new("Medium", 900f, 0.75f, AntiAliasing.None),
+        new("High", 1400f, 1f, AntiAliasing.Fxaa),
+        new("Ultra", 2000f, 1.5f, AntiAliasing.Fxaa),
+    ];
 
     [Theory]
     [InlineData(1, 1, false)]
@@ -31,7 +23,7 @@ public class QualityTests
     public void ALevelIsChosenByIndexAndAnIndexOutsideTakesTheNearest(int asked, int kept, bool warned)
     {
         using var log = new LogCapture();
-        var quality = QualitySettings.Of(new GameEngine());
+        var quality = new QualitySettings(FourLevels);
         quality.SetQualityLevel(asked);
         Assert.Equal(kept, quality.GetQualityLevel());
         Assert.Same(quality.Levels[kept], quality.Current);
@@ -41,7 +33,7 @@ public class QualityTests
     [Fact]
     public void TheDetailScaleStretchesTheDrawDistanceOfRepeatedObjects()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var trees = engine.CreateObject("trees").AddComponent<InstancedMeshRenderer>();
         trees.Mesh = Primitives.Cone(1f, 4f);
         trees.Material = new Material();
@@ -58,7 +50,7 @@ public class QualityTests
     [Fact]
     public void TerrainBeyondTheBasemapDistanceDrawsItsBaseWithTheBaseMaterial()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var field = HeightField.FromFunction(101, 10f, new Vector3(-500f, 0f, -500f), (_, _) => 0f);
         var terrain = engine.CreateObject("terrain").AddComponent<TerrainRenderer>();
         terrain.Chunks = TerrainMeshBuilder.Build(field, _ => Color.White, chunkCells: 10);

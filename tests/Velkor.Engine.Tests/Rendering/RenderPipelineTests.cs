@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Tests.Rendering;
@@ -14,7 +15,7 @@ public class RenderPipelineTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void RenderScaleStaysWithinItsRange(float written, float kept)
     {
-        var pipeline = RenderPipeline.Of(new GameEngine());
+        var pipeline = RenderPipeline.Of(new HeadlessHost().Engine);
         pipeline.RenderScale = written;
         Assert.Equal(kept, pipeline.RenderScale);
     }
@@ -22,7 +23,7 @@ public class RenderPipelineTests
     [Fact]
     public void EnabledCamerasComeInDepthOrderAndEqualDepthsKeepTheirOrder()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var overlay = AddCamera(engine, "overlay", 5f);
         var main = AddCamera(engine, "main", -1f);
         var second = AddCamera(engine, "second", 5f);
@@ -37,17 +38,6 @@ public class RenderPipelineTests
         main.GameObject.SetActive(false);
         RenderPipeline.Of(engine).GetCamerasByDepth(ordered);
         Assert.Equal(new[] { hidden, overlay, second }, ordered);
-    }
-
-    [Fact]
-    public void OverlayTextJoinsTheOverlaysWhileEnabled()
-    {
-        var engine = new GameEngine();
-        var text = engine.CreateObject("title").AddComponent<OverlayText>();
-        var overlays = RenderPipeline.Of(engine).Overlays;
-        Assert.Contains(text, overlays);
-        text.Enabled = false;
-        Assert.DoesNotContain(text, overlays);
     }
 
     private static Camera AddCamera(GameEngine engine, string name, float depth)

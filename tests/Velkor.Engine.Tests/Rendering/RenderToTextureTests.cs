@@ -1,4 +1,5 @@
 using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Tests.Rendering;
@@ -8,7 +9,7 @@ public class RenderToTextureTests
     [Fact]
     public void ACameraRendersAtOnceIntoItsTargetThroughTheBackend()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var backend = new RecordingTextureRenderer();
         RenderPipeline.Of(engine).TextureRenderer = backend;
         var camera = engine.CreateObject("camera").AddComponent<Camera>();
@@ -24,7 +25,7 @@ public class RenderToTextureTests
     public void RenderingWithoutATargetIsRefusedWithAnError()
     {
         using var log = new LogCapture();
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var backend = new RecordingTextureRenderer();
         RenderPipeline.Of(engine).TextureRenderer = backend;
         var camera = engine.CreateObject("eye").AddComponent<Camera>();
@@ -37,7 +38,7 @@ public class RenderToTextureTests
     [Fact]
     public void HeadlessReadBackIsABlackPictureOfTheTexturesSize()
     {
-        var pipeline = RenderPipeline.Of(new GameEngine());
+        var pipeline = RenderPipeline.Of(new HeadlessHost().Engine);
         var picture = pipeline.ReadPixels(new RenderTexture(0, 3));
         Assert.Equal((1, 3), (picture.Width, picture.Height));
         Assert.True(picture.IsSingleColor());
@@ -47,7 +48,7 @@ public class RenderToTextureTests
     [Fact]
     public void TheLastEnabledStillWithAPictureShows()
     {
-        var engine = new GameEngine();
+        var engine = new HeadlessHost().Engine;
         var pipeline = RenderPipeline.Of(engine);
         var first = engine.CreateObject("first").AddComponent<StillImage>();
         var second = engine.CreateObject("second").AddComponent<StillImage>();

@@ -141,7 +141,7 @@ public sealed class AdsPacingTests : IDisposable
         public Scene()
         {
             Service = new CountingService(LocalInterstitialService.Install(Host.Engine));
-            Host.Engine.SetModule<IInterstitialAdService>(Service);
+            Host.Engine.ReplaceModule<IInterstitialAdService>(Service);
         }
 
         public HeadlessHost Host { get; } = new(frameSeconds: 0.05f);

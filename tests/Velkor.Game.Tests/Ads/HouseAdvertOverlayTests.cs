@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velkor.Ads;
 using Velkor.Engine.Advertising;
 using Velkor.Engine.Core;
-using Velkor.Engine.Platform;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Game.Tests.Ads;
@@ -11,8 +11,8 @@ public class HouseAdvertOverlayTests
     [Fact]
     public void AShownAdvertCoversTheScreenUntilThePlayerClosesIt()
     {
-        var host = new HeadlessHost();
-        var service = LocalInterstitialService.Install(host.Engine);
+        var host = HeadlessGame.Create();
+        var service = LocalInterstitialService.Of(host.Engine);
         service.LoadDelay = 0f;
         var overlay = host.Engine.Instantiate(new OverlayTemplate(), Vector3.Zero, Quaternion.Identity).GetComponent<HouseAdvertOverlay>()!;
         IInterstitialAd? advert = null;

@@ -13,7 +13,7 @@ namespace Velkor.Game.Tests.Ammunition;
 public class DamageCastTests : IDisposable
 {
     private static readonly Vector3 CastStart = new(0f, 1f, -5f);
-    private static readonly LayerMask Vehicles = LayerMask.FromLayers(PhysicsLayers.Vehicle);
+    private static readonly LayerMask Vehicles = LayerMask.FromLayers(GameLayers.Vehicle);
 
     private static readonly ZoneBox Armour = new("Armour", new Vector3(0f, 1f, -1f), new Vector3(2f, 1.5f, 0.2f), Absorption: 10f)
     {
@@ -23,7 +23,7 @@ public class DamageCastTests : IDisposable
     private static readonly ZoneBox Engine = new("Engine", new Vector3(0f, 1f, 0f), Vector3.One, DamageZoneType.Critical, DamageZoneImportance.Critical, 10f);
 
     private readonly HeadlessHost _host = new();
-    private readonly ThreadLog _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
@@ -100,7 +100,7 @@ public class DamageCastTests : IDisposable
     public void AZoneHitThroughTwoCollidersTakesTheDamageTwice()
     {
         var part = _host.Engine.CreateObject("Two-plate zone");
-        part.Layer = PhysicsLayers.Vehicle;
+        part.Layer = GameLayers.Vehicle;
         part.Transform.Position = new Vector3(0f, 1f, 0f);
         part.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 0.2f), Center = new Vector3(0f, 0f, -0.5f) });
         part.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 0.2f), Center = new Vector3(0f, 0f, 0.5f) });
@@ -129,11 +129,11 @@ public class DamageCastTests : IDisposable
     public void CollidersWithoutAZoneAndLayersOutsideTheMaskArePassedOver()
     {
         var bare = _host.Engine.CreateObject("Bare collider");
-        bare.Layer = PhysicsLayers.Vehicle;
+        bare.Layer = GameLayers.Vehicle;
         bare.Transform.Position = new Vector3(0f, 1f, -3f);
         bare.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 0.2f) });
         var wall = Spawn(new TestVehicle(new ZoneBox("Wall zone", new Vector3(0f, 1f, -2f), new Vector3(2f, 2f, 0.2f))));
-        wall.Transform.GetChild(0).GameObject.Layer = PhysicsLayers.Obstacle;
+        wall.Transform.GetChild(0).GameObject.Layer = GameLayers.Obstacle;
         var vehicle = Spawn(new TestVehicle(Armour, Engine));
 
         Box(damage: 30f).Cast();
@@ -160,7 +160,7 @@ public class DamageCastTests : IDisposable
         Assert.Equal(990f, TestVehicle.Zone(vehicle, "High")._currentAmountDamageAbsorption);
     }
 
-    private PhysicsWorld Physics => PhysicsWorld.Install(_host.Engine);
+    private PhysicsWorld Physics => PhysicsWorld.Of(_host.Engine);
 
     private GameObject Spawn(TestVehicle template)
     {

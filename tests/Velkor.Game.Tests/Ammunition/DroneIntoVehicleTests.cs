@@ -4,7 +4,6 @@ using Velkor.Enemy;
 using Velkor.Enemy.Vehicle;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
-using Velkor.Engine.Physics;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Support;
 
@@ -32,7 +31,7 @@ public class DroneIntoVehicleTests
     [Fact]
     public void IntoTheArmourOverTheEngineTheVehicleIsDestroyedBeforeTheDetonationReturns()
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var (world, vehicle, calls) = Prepare();
         var destroyed = new List<VehicleDamageInfo>();
         vehicle.GetComponent<StandardVehicle>()!.OnVehicleDestroyed += info =>
@@ -58,7 +57,7 @@ public class DroneIntoVehicleTests
     [Fact]
     public void IntoTheCargoFromBehindTheVehicleTakesTheDamageAndStands()
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var (world, vehicle, calls) = Prepare();
         var destroyed = new List<VehicleDamageInfo>();
         vehicle.GetComponent<StandardVehicle>()!.OnVehicleDestroyed += destroyed.Add;

@@ -18,7 +18,7 @@ public class MineTests : IDisposable
     private static readonly ZoneBox Hull = new("Hull", new Vector3(0f, 0.6f, 0f), new Vector3(2f, 1f, 3f), DamageZoneType.Armor, DamageZoneImportance.Critical, 30f);
 
     private readonly HeadlessHost _host = new(frameSeconds: Frame);
-    private readonly ThreadLog _log = new();
+    private readonly LogCapture _log = new();
 
     public MineTests() => _host.Engine.Random = new RandomSource(11);
 
@@ -50,7 +50,7 @@ public class MineTests : IDisposable
         var field = Load(new MineField(pointCount: 1, min: 3, max: 3));
 
         Assert.Single(field.Mines());
-        Assert.Contains(_log.Warnings, w => w.Contains("MineSpawner") && w.Contains("spawn points"));
+        Assert.Contains(_log.Of(LogType.Warning), w => w.Contains("MineSpawner") && w.Contains("spawn points"));
         Assert.All(field.Points, point => Assert.True(point.IsDestroyed));
     }
 
@@ -62,7 +62,7 @@ public class MineTests : IDisposable
         Assert.Empty(field.Mines());
         Assert.All(field.Points, point => Assert.True(point.IsDestroyed));
         Assert.Contains("mine template", Assert.Single(_log.Errors));
-        _log.Errors.Clear();
+        _log.Clear();
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class MineTests : IDisposable
     {
         var (mine, detonations) = PlaceMine();
         var drone = _host.Engine.CreateObject("Drone");
-        drone.Layer = PhysicsLayers.Drone;
+        drone.Layer = GameLayers.Drone;
         drone.Transform.Position = MinePosition + new Vector3(0f, 0.5f, 0f);
         drone.AddComponent(new Rigidbody { Mass = 2f });
         drone.AddComponent(new SphereCollider { Radius = 0.2f });
@@ -143,13 +143,13 @@ public class MineTests : IDisposable
         public override GameObject Build(Construction construction)
         {
             var mine = construction.Create(Name);
-            mine.Layer = PhysicsLayers.Zone;
+            mine.Layer = GameLayers.Zone;
             mine.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.4f, 1f), IsTrigger = true });
             var blast = mine.AddComponent(new SphereAmmunitionRaycast
             {
                 _radius = 2f,
                 _damage = 50f,
-                _layerMask = LayerMask.FromLayers(PhysicsLayers.Vehicle),
+                _layerMask = LayerMask.FromLayers(GameLayers.Vehicle),
             });
             mine.AddComponent(new IAmmunition { _isPlayerAmmunition = false, _ammunitionRaycast = { blast } });
             mine.AddComponent<VehicleDetonateTrigger>();

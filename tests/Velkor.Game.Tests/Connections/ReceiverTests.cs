@@ -116,7 +116,7 @@ public class ReceiverTests
     [Fact]
     public void WithoutATransmitterNothingGetsThrough()
     {
-        using var log = new LogRecorder("Receiver:");
+        using var log = new LogCapture("Receiver:");
         var host = new HeadlessHost();
         var receiver = host.Engine.CreateObject("Drone").AddComponent(new Receiver { _settings = RadioRig.Quiet() });
         host.Frames(3);

@@ -2,7 +2,6 @@ using Velkor.Enemy;
 using Velkor.Enemy.Interfaces;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
-using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.Enemy;
 
@@ -117,7 +116,7 @@ public class DamageZoneTests
     [Fact]
     public void ConnectionsInACycleDamageEachZoneOnceAndWarn()
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var a = AddZone("a", 1000f);
         var b = AddZone("b", 1000f);
         var c = AddZone("c", 0f);
@@ -130,14 +129,14 @@ public class DamageZoneTests
 
         Assert.Equal(["a", "b", "c"], reports.Select(r => r.Zone.Name));
         Assert.Equal(900f, a._currentAmountDamageAbsorption);
-        Assert.Equal(2, log.Warnings.Count(w => w.Contains("lead back to it")));
+        Assert.Equal(2, log.Of(LogType.Warning).Count(w => w.Contains("lead back to it")));
         Assert.Empty(log.Errors);
     }
 
     [Fact]
     public void AMissingConnectedZoneIsSkippedWithAWarning()
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var next = AddRecording("next");
         var zone = AddZone("armour", 10f);
         zone._connectedZones.AddRange([null!, next]);
@@ -145,7 +144,7 @@ public class DamageZoneTests
         zone.Damage(30f, [next.Id]);
 
         Assert.Equal([20f], next.Received);
-        Assert.Contains(log.Warnings, w => w.Contains("armour") && w.Contains("missing"));
+        Assert.Contains(log.Of(LogType.Warning), w => w.Contains("armour") && w.Contains("missing"));
         Assert.Empty(log.Errors);
     }
 

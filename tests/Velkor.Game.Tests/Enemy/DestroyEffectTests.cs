@@ -19,7 +19,7 @@ public class DestroyEffectTests : IDisposable
     private static readonly ZoneBox Hull = new("Hull", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 3f), DamageZoneType.Critical, DamageZoneImportance.Critical, 0f);
 
     private readonly HeadlessHost _host = new(frameSeconds: Frame);
-    private readonly ThreadLog _log = new();
+    private readonly LogCapture _log = new();
     private readonly GameObject _vehicle;
     private readonly VehicleDestroyer _destroyer;
 
@@ -109,7 +109,7 @@ public class DestroyEffectTests : IDisposable
     public void TheTurretIsBlownOffAsABodyOfItsOwnWhereItStoodAndOnlyOnce()
     {
         var turret = _host.Engine.CreateObject("Turret", _vehicle.Transform);
-        turret.Layer = PhysicsLayers.Vehicle;
+        turret.Layer = GameLayers.Vehicle;
         turret.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         turret.Transform.LocalRotation = Rotations.FromEuler(new Vector3(0f, 30f, 0f));
         var collider = turret.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.6f) });

@@ -74,7 +74,7 @@ public class StandardVehicleTests
     [Fact]
     public void AVehicleWithoutDriverOrDestroyerIsStillDestroyedAndTheMissingDestroyerIsLogged()
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var (vehicle, _) = Spawn(new TestVehicle(Engine) { WithDestroyer = false });
         Assert.Contains(log.Errors, e => e.Contains("VehicleDestroyer"));
         var reports = new List<VehicleDamageInfo>();
@@ -89,7 +89,7 @@ public class StandardVehicleTests
     [Fact]
     public void AVehicleWithoutDataIsLoggedAndDestroyedWithoutAReportNoOneCouldCount()
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var (vehicle, _) = Spawn(new TestVehicle(Engine) { WithBody = true, Data = null });
         Assert.Contains(log.Errors, e => e.Contains("vehicle data"));
         var reports = new List<VehicleDamageInfo>();

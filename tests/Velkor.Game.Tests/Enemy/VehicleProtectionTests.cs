@@ -4,7 +4,6 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
-using Velkor.Game.Tests.Support;
 using Velkor.Utilities;
 
 namespace Velkor.Game.Tests.Enemy;
@@ -21,7 +20,7 @@ public class VehicleProtectionTests
     [InlineData(-2, -2, 0)]
     public void AVehicleKeepsARandomNumberOfPiecesAndTheRemovedOnesLeaveItsColliderList(int min, int max, int kept)
     {
-        using var log = new ThreadLog();
+        using var log = new LogCapture();
         var host = new HeadlessHost();
         host.Engine.Random = new RandomSource(min * 31 + max);
         var template = new ProtectedVehicle(new ValueClamp<int>(min, max));

@@ -14,7 +14,6 @@ public class CollisionDetectorTests
 
     public CollisionDetectorTests()
     {
-        PhysicsWorld.Install(_host.Engine);
         _host.Engine.CreateObject("Floor").AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 20f), Center = new Vector3(0f, -0.5f, 0f) });
         var drone = _host.Engine.CreateObject("Drone");
         drone.Transform.Position = new Vector3(0f, 2f, 0f);

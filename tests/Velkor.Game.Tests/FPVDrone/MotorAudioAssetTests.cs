@@ -12,9 +12,9 @@ public class MotorAudioAssetTests
     public void GameMotorSoundPlaysTheHumMadeInCodeAndRisesWithThrust()
     {
         var engine = new HeadlessHost().Engine;
-        GameAssets.Install(engine);
+        GameStartup.Install(engine);
 
-        var settings = AssetStore.Of(engine).LoadAsync<MotorAudioSO>(GameAssets.MotorAudioSettingsKey).WaitForCompletion();
+        var settings = AssetStore.Of(engine).LoadAsync<MotorAudioSO>(AssetKeys.MotorAudio).WaitForCompletion();
 
         Assert.NotNull(settings);
         Assert.Equal(44_100, settings.AudioClip.SampleCount);
@@ -31,9 +31,8 @@ public class MotorAudioAssetTests
     {
         using var folder = new TemporaryFolder();
         File.WriteAllText(Path.Combine(folder.Path, "Motor.json"), json);
-        var engine = new HeadlessHost().Engine;
-        var store = AssetStore.Install(engine, folder.Path);
-        GameAssets.Install(engine);
+        var store = AssetStore.Of(new HeadlessHost(backends: new EngineBackends { AssetRoot = folder.Path }).Engine);
+        GameAssets.Install(store);
 
         var load = store.LoadAsync<MotorAudioSO>("Motor");
 

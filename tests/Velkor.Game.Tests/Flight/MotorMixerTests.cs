@@ -6,7 +6,6 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
-using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
 namespace Velkor.Game.Tests.Flight;
@@ -89,7 +88,7 @@ public class MotorMixerTests
     [Fact]
     public void ControllerWithoutABodyLogsOnceAndNeverFlies()
     {
-        using var log = new LogRecorder("MotorController");
+        using var log = new LogCapture("MotorController");
         var controller = Rig(withBody: false);
         _host.Frame();
         controller.StartMotors();

@@ -5,7 +5,6 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.FPVDrone;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 
 namespace Velkor.Game.Tests.Gameplay;
@@ -22,7 +21,6 @@ public class DroneSpawnerTests
 
     public DroneSpawnerTests()
     {
-        PhysicsWorld.Install(_host.Engine);
         AssetStore.Of(_host.Engine).Register(DroneStandIn.Key, _drone);
         _stand = _host.Engine.CreateObject("Stand").Transform;
         _transmitter = _host.Engine.CreateObject("Transmitter").Transform;

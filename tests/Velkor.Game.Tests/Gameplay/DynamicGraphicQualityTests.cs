@@ -2,7 +2,6 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.FPVDrone;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 
 namespace Velkor.Game.Tests.Gameplay;
@@ -65,7 +64,7 @@ public class DynamicGraphicQualityTests
     [Fact]
     public void WithoutItsCurvesItLogsAndLeavesBothAlone()
     {
-        using var log = new LogRecorder("DynamicGraphicQuality:");
+        using var log = new LogCapture("DynamicGraphicQuality:");
         var host = new HeadlessHost(frameSeconds: 1f / 15f);
         var quality = host.Engine.CreateObject("quality").AddComponent(new DynamicGraphicQuality { _settings = new DynamicGraphicQualitySO() });
         RenderPipeline.Of(host.Engine).RenderScale = 0.4f;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Platform;
-using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.Input;
 
@@ -76,7 +75,7 @@ public class UserInputActionMapTests
     {
         using var log = new LogCapture(AssetKey, "UserInputActionMap");
         var host = new HeadlessHost();
-        var input = InputSystem.Install(host.Engine);
+        var input = InputSystem.Of(host.Engine);
         var manager = host.Engine.CreateObject("input manager");
         var asset = Load();
         manager.AddComponent(new InputActionPlayer { Actions = asset, DefaultMap = "Drone" });

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
-using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
 namespace Velkor.Game.Tests.Input;
@@ -145,7 +144,7 @@ public class UserInputManagerTests
     [Fact]
     public void MissingCurveDropsTheRestOfTheValueWithAnError()
     {
-        using var log = new LogRecorder("PitchCurve");
+        using var log = new LogCapture("PitchCurve");
         _manager._settings = IdentitySettings();
         _manager._settings.PitchCurve = null;
         _manager.ApplyRightStick(new Vector2(0.5f, 0.5f));

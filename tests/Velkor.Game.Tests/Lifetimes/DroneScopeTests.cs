@@ -2,7 +2,6 @@ using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Gameplay;
-using Velkor.Gameplay.Core;
 using Velkor.UI.Drone;
 using Velkor.UI.Drone.Views;
 using Velkor.UI.Pause;
@@ -65,7 +64,7 @@ public class DroneScopeTests
     {
         var game = new GameRig();
         var template = new HiddenAltitudeDrone();
-        using var log = new Support.LogCapture("cannot be built");
+        using var log = new LogCapture("cannot be built");
 
         game.Engine.Instantiate(template, new System.Numerics.Vector3(0f, 50f, 0f), System.Numerics.Quaternion.Identity);
 

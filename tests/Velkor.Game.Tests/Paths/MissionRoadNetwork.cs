@@ -1,6 +1,5 @@
 using Velkor.Engine.Core;
 using Velkor.Game.Tests.Lifetimes;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay.Core;
 using Velkor.Paths;
 using Velkor.Scenes;
@@ -15,16 +14,16 @@ namespace Velkor.Game.Tests.Paths;
 /// </summary>
 public sealed class MissionRoadNetwork : IDisposable
 {
-    private readonly LogRecorder _log = new(string.Empty);
+    private readonly LogCapture _log = new(string.Empty);
 
     public MissionRoadNetwork()
     {
         Game = new GameRig();
         LoadingSceneController.LoadMission = true;
-        Game.Engine.Scenes.LoadScene(SceneLoader._loadingGameSceneId);
+        Game.Engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
         Assert.True(Game.Host.RunUntil(() => Game.Engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true }, 30f), "the mission did not start");
         Scene = Game.Engine.Scenes.ActiveScene;
-        Assert.Equal(SceneLoader._gameSceneId, Scene.BuildIndex);
+        Assert.Equal(SceneLoader.GameSceneId, Scene.BuildIndex);
 
         Generator = Game.Find<PathsGenerator>();
         PointGenerator = Game.Find<PathPointGenerator>();

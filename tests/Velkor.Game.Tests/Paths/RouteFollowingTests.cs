@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkor.Engine.Core;
-using Velkor.Game.Tests.Support;
 using Velkor.Paths;
 
 namespace Velkor.Game.Tests.Paths;
@@ -31,7 +30,7 @@ public class RouteFollowingTests
         var rig = new RoadRig();
         var path = rig.AddPath(1, 3, first: new Vector3(90f, 0f, 0f), spacing: -15f);
         var generator = rig.AddPointGenerator(path.Nodes);
-        using var log = new LogRecorder("no node lies within 50 m");
+        using var log = new LogCapture("no node lies within 50 m");
 
         Assert.Same(path.Nodes[2], generator.GetClosestNode(Vector3.Zero));
         Assert.Single(log.Of(LogType.Warning));
@@ -64,7 +63,7 @@ public class RouteFollowingTests
         var path = rig.AddPath(1, 10, spacing: 5f);
         var generator = rig.AddPointGenerator(path.Nodes);
         var (follower, driver) = rig.AddVehicle(Vector3.Zero, regeneratePath: true);
-        using var log = new LogRecorder("the trip is given up");
+        using var log = new LogCapture("the trip is given up");
 
         follower.Setup(generator);
         rig.Host.Frames(PathPointGenerator.MaxEndNodeDraws - 1);
@@ -84,7 +83,7 @@ public class RouteFollowingTests
     {
         var rig = new RoadRig();
         var (follower, driver) = rig.AddVehicle(Vector3.Zero, regeneratePath: true);
-        using var log = new LogRecorder("there is no node to start a trip from");
+        using var log = new LogCapture("there is no node to start a trip from");
 
         follower.Setup(rig.AddPointGenerator(Array.Empty<Node>()));
 
@@ -196,7 +195,7 @@ public class RouteFollowingTests
         var a = rig.AddPath(1, 2, spacing: 10f);
         var b = rig.AddPath(2, 2, first: new Vector3(300f, 0f, 0f));
         var (follower, driver) = rig.AddVehicle(Vector3.Zero);
-        using var log = new LogRecorder("the vehicle parks");
+        using var log = new LogCapture("the vehicle parks");
 
         follower.Setup(rig.AddPointGenerator(a.Nodes.Concat(b.Nodes)));
         Assert.True(rig.Host.RunUntil(() => driver!.IsStopped, 3f));
@@ -214,7 +213,7 @@ public class RouteFollowingTests
         var rig = new RoadRig();
         var path = rig.AddPath(1, 3, spacing: 100f);
         var (follower, _) = rig.AddVehicle(Vector3.Zero, regeneratePath: true, withDriver: false);
-        using var log = new LogRecorder("Driver is not assigned.");
+        using var log = new LogCapture("Driver is not assigned.");
 
         follower.Setup(rig.AddPointGenerator(path.Nodes));
         Assert.True(rig.Host.RunUntil(() => log.Of(LogType.Error).Count == 1, 2f));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
-using Velkor.Game.Tests.Support;
 using Velkor.Paths;
 using Path = Velkor.Paths.Path;
 
@@ -170,7 +169,7 @@ public class RouteSearchTests
     public void APathWithoutIdSaysSoAndStaysUsable()
     {
         var rig = new RoadRig();
-        using var log = new LogRecorder("Id for ");
+        using var log = new LogCapture("Id for ");
 
         var path = rig.AddPath(0, 4);
 

@@ -1,4 +1,3 @@
-using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
@@ -11,7 +10,7 @@ public class VideoNoisePassTests
     [Fact]
     public void TheNoisePassGoesFirstOnceSwitchedOffWithBothProperties()
     {
-        var pipeline = RenderPipeline.Of(new GameEngine());
+        var pipeline = RenderPipeline.Of(new HeadlessHost().Engine);
         var other = new FullScreenPass("other", new Material());
         pipeline.Passes.Add(other);
 

@@ -73,7 +73,7 @@ public sealed class SaveProcessTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.damaged*"));
         var before = SaveFolder.Snapshot(folder.Path);
         var files = new RecordingFileService(folder.Path);
-        using var log = new LogRecorder(folder.Path);
+        using var log = new LogCapture(folder.Path);
 
         var experience = new UserGameDataService(files).Load().Experience;
         new UserSettingsSaver(files).Load();

@@ -57,7 +57,7 @@ public sealed class UserGameDataServiceTests : IDisposable
     public void FileWithExperienceLoadsItAndIsLeftAsItIs(string json, int experience)
     {
         WriteScrambled(json);
-        using var log = new LogRecorder(FilePath);
+        using var log = new LogCapture(FilePath);
 
         Assert.Equal(experience, NewService().Load().Experience);
 
@@ -102,7 +102,7 @@ public sealed class UserGameDataServiceTests : IDisposable
         WriteScrambled(damagedJson);
         var damagedContent = File.ReadAllBytes(FilePath);
         var service = NewService();
-        using var log = new LogRecorder(FilePath);
+        using var log = new LogCapture(FilePath);
 
         var userGameData = service.Load();
 
@@ -137,7 +137,7 @@ public sealed class UserGameDataServiceTests : IDisposable
     {
         WriteScrambled($"{{\"experience\":{experience}}}");
         var original = File.ReadAllBytes(FilePath);
-        using var log = new LogRecorder(FilePath);
+        using var log = new LogCapture(FilePath);
 
         Assert.Equal(0, NewService().Load().Experience);
 
@@ -195,7 +195,7 @@ public sealed class UserGameDataServiceTests : IDisposable
         var before = SaveFolder.Snapshot(_folder.Path);
         _files.FailMoves = true;
         var service = NewService();
-        using var log = new LogRecorder(FilePath);
+        using var log = new LogCapture(FilePath);
 
         Assert.Equal(0, service.Load().Experience);
         service.Save(new UserGameData { Experience = 40 });
@@ -208,7 +208,7 @@ public sealed class UserGameDataServiceTests : IDisposable
     private void AssertUnreadableFileIsLeftUntouched(UserGameDataService service)
     {
         var before = SaveFolder.Snapshot(_folder.Path);
-        using var log = new LogRecorder(FilePath);
+        using var log = new LogCapture(FilePath);
 
         var userGameData = service.Load();
         Assert.Equal(0, userGameData.Experience);

@@ -18,7 +18,7 @@ public sealed class DefaultUserSettingsCollection : ICollectionFixture<DefaultUs
     {
         public GameAssets()
         {
-            UserSettings.DefaultSettingsStore ??= AssetStore.Install(new HeadlessHost().Engine, AssetStore.DefaultRootFolder);
+            UserSettings.DefaultSettingsStore ??= AssetStore.Of(new HeadlessHost().Engine);
         }
     }
 }

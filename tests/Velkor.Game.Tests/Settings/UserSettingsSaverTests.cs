@@ -68,7 +68,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     {
         WriteScrambled(CompleteJson);
         var fileBefore = File.ReadAllBytes(_folder.PathTo(FileName));
-        using var log = new LogRecorder(_folder.Path);
+        using var log = new LogCapture(_folder.Path);
 
         var settings = new UserSettingsSaver(_files).Load();
 
@@ -111,7 +111,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     {
         Assert.Contains(completeMember, CompleteJson);
         WriteScrambled(CompleteJson.Replace(completeMember, storedMember));
-        using var log = new LogRecorder(_folder.Path);
+        using var log = new LogCapture(_folder.Path);
 
         var settings = new UserSettingsSaver(_files).Load();
 
@@ -156,7 +156,7 @@ public sealed class UserSettingsSaverTests : IDisposable
         Assert.Contains(completeMember, CompleteJson);
         WriteScrambled(CompleteJson.Replace(completeMember, storedMember));
         var original = File.ReadAllBytes(_folder.PathTo(FileName));
-        using var log = new LogRecorder(_folder.Path);
+        using var log = new LogCapture(_folder.Path);
 
         var settings = new UserSettingsSaver(_files).Load();
 
@@ -175,7 +175,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     public void SubRecordThatIsNoObjectTakesTheDefaultsAndTheOtherKeepsItsValues(string json, string memberName)
     {
         WriteScrambled(json);
-        using var log = new LogRecorder(_folder.Path);
+        using var log = new LogCapture(_folder.Path);
 
         var settings = new UserSettingsSaver(_files).Load();
 
@@ -230,7 +230,7 @@ public sealed class UserSettingsSaverTests : IDisposable
         WriteScrambled(damagedJson);
         var damagedContent = File.ReadAllBytes(_folder.PathTo(FileName));
         var saver = new UserSettingsSaver(_files);
-        using var log = new LogRecorder(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.PathTo(FileName));
 
         var settings = saver.Load();
 
@@ -263,7 +263,7 @@ public sealed class UserSettingsSaverTests : IDisposable
 
         var before = SaveFolder.Snapshot(_folder.Path);
         var saver = new UserSettingsSaver(_files);
-        using var log = new LogRecorder(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.PathTo(FileName));
 
         Assert.Same(UserSettings.GetDefaultSettings(), saver.Load());
         var edited = UserSettings.FromJson(CompleteJson);
@@ -284,7 +284,7 @@ public sealed class UserSettingsSaverTests : IDisposable
         var before = SaveFolder.Snapshot(_folder.Path);
         _files.FailMoves = true;
         var saver = new UserSettingsSaver(_files);
-        using var log = new LogRecorder(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.PathTo(FileName));
 
         var settings = saver.Load();
         saver.Save(UserSettings.FromJson(CompleteJson));

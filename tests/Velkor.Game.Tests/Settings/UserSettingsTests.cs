@@ -124,7 +124,7 @@ public sealed class UserSettingsTests
         using var folder = new TemporaryFolder();
         if (assetJson is not null)
             File.WriteAllText(folder.PathTo("DefaultUserSettings.json"), assetJson);
-        var store = AssetStore.Install(new HeadlessHost().Engine, folder.Path);
+        var store = AssetStore.Of(new HeadlessHost(backends: new EngineBackends { AssetRoot = folder.Path }).Engine);
 
         var failure = Assert.Throws<InvalidOperationException>(() => UserSettings.LoadDefaultSettings(store));
 

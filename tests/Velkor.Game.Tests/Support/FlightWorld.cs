@@ -15,10 +15,9 @@ internal sealed class FlightWorld
 {
     public FlightWorld(int seed = 1, Vector3? dronePosition = null)
     {
-        Host = new HeadlessHost(frameSeconds: 1f / 60f);
+        Host = HeadlessGame.Create(1f / 60f);
+        using var log = new LogCapture();
         Engine.Random = new RandomSource(seed);
-        // The drone names assets that only the game's start-up teaches the engine (its motor hum).
-        GameAssets.Install(Engine);
         Engine.Scenes.Register(new FlightTestWorld());
         Engine.Scenes.LoadScene(FlightTestWorld.TestBuildIndex);
         Input = Engine.Scenes.FindFirst<UserInputManager>()!;
@@ -30,6 +29,7 @@ internal sealed class FlightWorld
         Battery = Drone.GetComponent<BatteryController>()!;
         Gyro = Drone.GetComponent<Gyro>()!;
         Host.Frame();
+        log.AssertNoErrors("The flight test world with its drone");
     }
 
     public HeadlessHost Host { get; }

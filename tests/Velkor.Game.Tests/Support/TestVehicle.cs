@@ -44,7 +44,7 @@ internal sealed class TestVehicle : ObjectTemplate
     public override GameObject Build(Construction construction)
     {
         var root = construction.Create(Name);
-        root.Layer = PhysicsLayers.Vehicle;
+        root.Layer = GameLayers.Vehicle;
         root.AddComponent(new StandardVehicle { _vehicleData = Data });
         if (WithDestroyer)
             root.AddComponent<VehicleDestroyer>();
@@ -58,7 +58,7 @@ internal sealed class TestVehicle : ObjectTemplate
         foreach (var box in _zones)
         {
             var part = construction.Create(box.Name, root);
-            part.Layer = PhysicsLayers.Vehicle;
+            part.Layer = GameLayers.Vehicle;
             part.Transform.LocalPosition = box.Centre;
             part.SetActive(!Inactive.Contains(box.Name));
             part.AddComponent(new BoxCollider { Size = box.Size });

@@ -7,17 +7,17 @@ using Velkor.Engine.UI;
 namespace Velkor.Game.Tests.Support;
 
 /// <summary>
-/// A headless engine with a UI system and pointers a test moves by hand. Positions are UI screen pixels
-/// (origin lower-left, y up); scene data is built the way scenes build it, inside a construction.
+/// The game started headless, with pointers a test moves by hand. Positions are UI screen pixels (origin
+/// lower-left, y up); scene data is built the way scenes build it, inside a construction.
 /// </summary>
 internal sealed class UiHarness
 {
     public UiHarness(float screenWidth = 1920f, float screenHeight = 1080f, float frameSeconds = 1f / 60f)
     {
-        Host = new HeadlessHost(frameSeconds: frameSeconds);
-        Ui = UiSystem.Install(Host.Engine, Pointers);
+        Host = HeadlessGame.Create(frameSeconds, new EngineBackends { Pointers = Pointers });
+        Ui = UiSystem.Of(Host.Engine);
         Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
-        Localization = LocalizationSystem.Install(Host.Engine, Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Localization = LocalizationSystem.Of(Host.Engine);
         Localization.SelectLocale(0);
     }
 
@@ -79,26 +79,4 @@ internal sealed class UiHarness
             return root;
         }
     }
-}
-
-/// <summary>Pointers that a test sets by hand, in device space.</summary>
-internal sealed class ScriptedPointers : IPointerSource
-{
-    private readonly List<PointerState> _pointers = new();
-
-    public int PointerCount => _pointers.Count;
-
-    public PointerState GetPointer(int index) => _pointers[index];
-
-    public void Set(int id, Vector2 devicePosition, bool pressed)
-    {
-        var index = _pointers.FindIndex(p => p.Id == id);
-        var state = new PointerState(id, devicePosition, pressed);
-        if (index < 0)
-            _pointers.Add(state);
-        else
-            _pointers[index] = state;
-    }
-
-    public void Remove(int id) => _pointers.RemoveAll(p => p.Id == id);
 }

@@ -9,8 +9,8 @@ using Velkor.Engine.UI;
 using Velkor.Game.Tests.Support;
 using Velkor.Scenes.UI;
 using Velkor.Scripts.UI;
+using Velkor.Settings;
 using Velkor.UI;
-using Velkor.UI.LoadingGame;
 
 namespace Velkor.Game.Tests.UI;
 
@@ -126,8 +126,6 @@ public class SharedPiecesTests
     public void ClicksLoadTheClickSoundAndRestartTheOneSource()
     {
         var ui = new UiHarness();
-        AudioSystem.Install(ui.Engine, new NullAudioBackend());
-        UiAssets.Of(ui.Engine);
         var gameObject = ui.Engine.CreateObject("ui sound");
         var source = gameObject.AddComponent<AudioSource>();
         var player = gameObject.AddComponent(new UISoundPlayer { _audioSource = source });
@@ -135,7 +133,7 @@ public class SharedPiecesTests
         player.PlayButtonClickSound();
         ui.Frame();
         Assert.True(source.IsPlaying);
-        Assert.Same(AssetStore.Of(ui.Engine).LoadAsync<AudioClip>(UiAssets.ButtonClickKey).WaitForCompletion(), source.Clip);
+        Assert.Same(AssetStore.Of(ui.Engine).LoadAsync<AudioClip>(AssetKeys.ButtonClick).WaitForCompletion(), source.Clip);
         ui.Host.RunFor(0.02f);
         player.PlayButtonClickSound();
         ui.Frame();
@@ -148,8 +146,7 @@ public class SharedPiecesTests
     public void AClipThatFailsToLoadIsLoggedAndNothingPlays()
     {
         using var log = new LogCapture("Failed to load audio clip");
-        var host = new HeadlessHost();
-        AssetStore.Install(host.Engine, Path.Combine(Path.GetTempPath(), "velkor-no-assets"));
+        var host = new HeadlessHost(backends: new EngineBackends { AssetRoot = Path.Combine(Path.GetTempPath(), "velkor-no-assets") });
         var gameObject = host.Engine.CreateObject("ui sound");
         var source = gameObject.AddComponent<AudioSource>();
         var player = gameObject.AddComponent(new SoundPlayer { _audioSource = source });
@@ -169,7 +166,7 @@ public class SharedPiecesTests
             { "Low": { "en": "Low", "uk": "Низька" }, "High": { "en": "High", "uk": "Висока" } }
             """);
         var host = new HeadlessHost();
-        var localization = LocalizationSystem.Install(host.Engine, folder.Path);
+        var localization = LocalizationSystem.Install(host.Engine, folder.Path, LocalizationList.Locales);
         localization.SelectLocale(0);
         var gameObject = host.Engine.CreateObject("quality");
         var dropdown = gameObject.AddComponent<Dropdown>();

@@ -9,15 +9,11 @@ namespace Velkor.Scenes.UI;
 /// <summary>The menu screens' pictures, and the rank list with its insignia, on top of the UI's common assets.</summary>
 public sealed class ScreenAssets
 {
-    public const string RankListKey = "Ranks/RankList";
-
     private readonly AssetStore _store;
-    private readonly bool _ranksReadable;
 
-    private ScreenAssets(AssetStore store, bool ranksReadable)
+    private ScreenAssets(AssetStore store)
     {
         _store = store;
-        _ranksReadable = ranksReadable;
         Knob = LoadSprite(store, "Knob");
         Check = LoadSprite(store, "Check");
         Arrow = LoadSprite(store, "Arrow");
@@ -35,33 +31,22 @@ public sealed class ScreenAssets
 
     public SpriteHandle Lock { get; }
 
-    /// <summary>The engine's screen assets, set up on first use after the UI's common assets.</summary>
-    public static ScreenAssets Of(GameEngine engine) => engine.GetModule<ScreenAssets>() ?? Install(engine);
+    public static ScreenAssets Of(GameEngine engine) => engine.RequireModule<ScreenAssets>(GameStartup.InstallStep);
 
     /// <summary>The game's ranks, the scene data of the scopes that build a rank service; none when they cannot be read (the log says why).</summary>
-    public RankList? LoadRankList()
-    {
-        if (!_ranksReadable)
-        {
-            Log.Error("The rank list cannot be read without a localization system for the rank names.");
-            return null;
-        }
+    public RankList? LoadRankList() => _store.LoadAsync<RankList>(AssetKeys.RankList).WaitForCompletion();
 
-        return _store.LoadAsync<RankList>(RankListKey).WaitForCompletion();
-    }
-
-    private static ScreenAssets Install(GameEngine engine)
+    /// <summary>Sets the screens' pictures up after the UI's common assets, and teaches the store the rank list, whose names are localized.</summary>
+    public static ScreenAssets Install(GameEngine engine)
     {
         UiAssets.Of(engine);
         var store = AssetStore.Of(engine);
-        var localization = engine.GetModule<LocalizationSystem>();
-        if (localization is not null)
-            RankAssetLoaders.Install(store, localization);
-        var assets = new ScreenAssets(store, localization is not null);
-        engine.SetModule(assets);
+        RankAssetLoaders.Install(store, LocalizationSystem.Of(engine));
+        var assets = new ScreenAssets(store);
+        engine.AddModule(assets);
         return assets;
     }
 
     private static SpriteHandle LoadSprite(AssetStore store, string name) =>
-        store.LoadAsync<Sprite>("Sprites/UI/" + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
+        store.LoadAsync<Sprite>(AssetKeys.UiSprites + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
 }

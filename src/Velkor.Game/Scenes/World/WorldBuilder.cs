@@ -61,7 +61,7 @@ public sealed class WorldBuilder
     private TerrainCollider BuildTerrain(WorldMap map)
     {
         var terrain = _construction.Create("Terrain");
-        terrain.Layer = PhysicsLayers.Terrain;
+        terrain.Layer = GameLayers.Terrain;
         var renderer = terrain.AddComponent<TerrainRenderer>();
         renderer.Chunks = TerrainMeshBuilder.Build(map.Terrain, static _ => Color.White, TerrainChunkCells);
         renderer.Material = new Material { Texture = map.GroundTexture };
@@ -126,7 +126,7 @@ public sealed class WorldBuilder
             trunks.AddInstance(tree.Base + new Vector3(0f, (trunkHeight - TrunkSink) * 0.5f, 0f), Quaternion.Identity, new Vector3(trunkRadius, trunkHeight + TrunkSink, trunkRadius));
 
             var obstacle = _construction.Create("Tree", parent);
-            obstacle.Layer = PhysicsLayers.Obstacle;
+            obstacle.Layer = GameLayers.Obstacle;
             obstacle.Transform.Position = tree.Base;
             obstacle.AddComponent(new CapsuleCollider { Radius = tree.CrownRadius * 0.7f, Height = tree.Height, Center = new Vector3(0f, tree.Height * 0.5f, 0f) });
             obstacle.AddComponent(new SignalInterference { Level = SignalInterferenceLevel.Weak });

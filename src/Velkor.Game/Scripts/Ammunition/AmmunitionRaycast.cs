@@ -25,7 +25,7 @@ public abstract class AmmunitionRaycast : Component
     /// <summary>This cast's hits; the physics world fills it from the start.</summary>
     private protected RaycastHit[] Hits { get; } = new RaycastHit[MaxHits];
 
-    private protected PhysicsWorld Physics => PhysicsWorld.Install(Engine);
+    private protected PhysicsWorld Physics => PhysicsWorld.Of(Engine);
 
     public abstract void Cast();
 

@@ -65,7 +65,7 @@ public sealed class Motor : Component
     protected override void Awake()
     {
         _transform = Transform;
-        _physics = PhysicsWorld.Install(Engine);
+        _physics = PhysicsWorld.Of(Engine);
     }
 
     protected override void FixedUpdate()

@@ -12,12 +12,12 @@ namespace Velkor.Services;
 /// </summary>
 public sealed class UserGameDataService : IUserGameDataService
 {
-    private const string _userGameDataFileName = "user_game_data.velkor";
-    private const string _key = BuildSettings.GameDataKey;
+    private const string UserGameDataFileName = "user_game_data.velkor";
+    private const string Key = BuildSettings.GameDataKey;
     private const string FreshStart = "progress is counted from 0";
 
     [Inject]
-    private IFileService _fileService = null!;
+    internal IFileService _fileService = null!;
 
     private UserGameData? _userGameData;
     private SaveFile? _file;
@@ -32,7 +32,7 @@ public sealed class UserGameDataService : IUserGameDataService
     }
 
     // Made on first use: the file service is injected after construction.
-    private SaveFile File => _file ??= new SaveFile(_fileService, _userGameDataFileName, _key, "Game data file");
+    private SaveFile File => _file ??= new SaveFile(_fileService, UserGameDataFileName, Key, "Game data file");
 
     public UserGameData Load()
     {

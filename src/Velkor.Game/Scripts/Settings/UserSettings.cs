@@ -14,8 +14,6 @@ public sealed class UserSettings
     /// <summary>What the camera tilt holds until set (-1 is a real tilt).</summary>
     public const int UnsetCameraAngle = -100;
 
-    private const string DefaultSettingsKey = "DefaultUserSettings";
-
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -100,9 +98,9 @@ public sealed class UserSettings
     internal static UserSettings LoadDefaultSettings(AssetStore store)
     {
         // Loaded once per run and never released.
-        var asset = store.LoadAsync<UserSettingsSO>(DefaultSettingsKey).WaitForCompletion()
-            ?? throw new InvalidOperationException($"The default user settings asset \"{DefaultSettingsKey}\" could not be loaded.");
+        var asset = store.LoadAsync<UserSettingsSO>(AssetKeys.DefaultUserSettings).WaitForCompletion()
+            ?? throw new InvalidOperationException($"The default user settings asset \"{AssetKeys.DefaultUserSettings}\" could not be loaded.");
         return asset.Settings
-            ?? throw new InvalidOperationException($"The default user settings asset \"{DefaultSettingsKey}\" holds no Settings.");
+            ?? throw new InvalidOperationException($"The default user settings asset \"{AssetKeys.DefaultUserSettings}\" holds no Settings.");
     }
 }

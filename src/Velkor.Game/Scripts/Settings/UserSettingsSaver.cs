@@ -9,12 +9,12 @@ namespace Velkor.Settings;
 /// <summary>Keeps the player's settings in the scrambled settings file; one per scene.</summary>
 public sealed class UserSettingsSaver
 {
-    private const string _path = "user_settings.velkor";
-    private const string _key = BuildSettings.SettingsKey;
+    private const string FileName = "user_settings.velkor";
+    private const string Key = BuildSettings.SettingsKey;
     private const string DefaultsUsed = "the default settings are used";
 
     [Inject]
-    private IFileService _fileService = null!;
+    internal IFileService _fileService = null!;
 
     private UserSettings? _userSettings;
     private SaveFile? _file;
@@ -29,7 +29,7 @@ public sealed class UserSettingsSaver
     }
 
     // Made on first use: the file service is injected after construction.
-    private SaveFile File => _file ??= new SaveFile(_fileService, _path, _key, "Settings file");
+    private SaveFile File => _file ??= new SaveFile(_fileService, FileName, Key, "Settings file");
 
     /// <summary>
     /// The held record; else the file's, with unset, unreadable and out-of-range values taken from the defaults;

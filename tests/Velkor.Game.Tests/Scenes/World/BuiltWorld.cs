@@ -18,12 +18,14 @@ public sealed class BuiltWorld
     {
         Map = WorldGenerator.Generate();
 
-        Host = new HeadlessHost(frameSeconds: 0.02f);
+        Host = HeadlessGame.Create(0.02f);
+        using var log = new LogCapture();
         var scene = new WorldOnlyScene(Map);
         Host.Engine.Scenes.Register(scene);
         Host.Engine.Scenes.LoadScene(WorldOnlyScene.Index);
         Host.Frames(2);
         Objects = scene.Objects!;
+        log.AssertNoErrors("The game's world");
     }
 
     public WorldMap Map { get; }

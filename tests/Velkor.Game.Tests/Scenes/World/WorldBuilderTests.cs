@@ -22,7 +22,7 @@ public class WorldBuilderTests
 
     private WorldMap Map => _world.Map;
 
-    private PhysicsWorld Physics => PhysicsWorld.Install(_world.Host.Engine);
+    private PhysicsWorld Physics => PhysicsWorld.Of(_world.Host.Engine);
 
     [Fact]
     public void TheTerrainIsDrawnInChunksThatFit16BitIndicesAndCoverTheMap()
@@ -49,7 +49,7 @@ public class WorldBuilderTests
         foreach (var start in Map.StartPoints)
         {
             var from = start.Position + new Vector3(0f, 100f, 0f);
-            Assert.True(Physics.Raycast(from, -Vector3.UnitY, 200f, out var hit, LayerMask.FromLayers(PhysicsLayers.Terrain)));
+            Assert.True(Physics.Raycast(from, -Vector3.UnitY, 200f, out var hit, LayerMask.FromLayers(GameLayers.Terrain)));
             Assert.Equal(start.Position.Y, hit.Point.Y, 0.05f);
             Assert.Same(_world.Objects.Terrain, hit.Collider);
         }
@@ -58,7 +58,7 @@ public class WorldBuilderTests
     [Fact]
     public void BuildingsAndTreesStandAsObstaclesThatWeakenTheSignal()
     {
-        var obstacles = LayerMask.FromLayers(PhysicsLayers.Obstacle);
+        var obstacles = LayerMask.FromLayers(GameLayers.Obstacle);
         foreach (var building in Map.Buildings)
         {
             var from = building.Centre + new Vector3(0f, 60f, 0f);
@@ -91,7 +91,7 @@ public class WorldBuilderTests
             var trigger = Assert.IsType<SphereCollider>(zone.GetComponent<Collider>());
             Assert.True(trigger.IsTrigger);
             Assert.Equal(area.Radius, trigger.Radius);
-            Assert.Equal(PhysicsLayers.Zone, zone.GameObject.Layer);
+            Assert.Equal(GameLayers.Zone, zone.GameObject.Layer);
         }
 
         var winds = Components<DroneWindZone>();

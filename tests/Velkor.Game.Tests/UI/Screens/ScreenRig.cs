@@ -1,7 +1,4 @@
-using Velkor.Audio;
-using Velkor.Engine.Audio;
 using Velkor.Engine.Composition;
-using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Game.Tests.Settings;
@@ -23,8 +20,7 @@ internal sealed class ScreenRig : IDisposable
     public ScreenRig(float frameSeconds = 0.02f)
     {
         Ui = new UiHarness(frameSeconds: frameSeconds);
-        AudioSystem.Install(Engine, new NullAudioBackend());
-        Localization = LocalizationSystem.Install(Engine, Path.Combine(AssetStore.DefaultRootFolder, "Localization"));
+        Localization = Ui.Localization;
         Localization.InitializationOperation.WaitForCompletion();
         Localization.SelectLocale(LocalizationList.English);
         Files = new RecordingFileService(Folder.Path);

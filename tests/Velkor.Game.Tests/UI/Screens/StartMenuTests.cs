@@ -2,7 +2,6 @@ using Velkor.Engine.Composition;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.Services;
 using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
@@ -31,7 +30,7 @@ public sealed class StartMenuTests : IDisposable
         UserSettings.DefaultSettingsStore ??= AssetStore.Of(new HeadlessHost().Engine);
         _logPath = _rig.Folder.PathTo("logs.txt");
         FileLogger.ResetForTests(_logPath);
-        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader._loadingGameSceneId));
+        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader.LoadingGameSceneId));
     }
 
     public void Dispose()
@@ -91,11 +90,11 @@ public sealed class StartMenuTests : IDisposable
 
         menu.StartMenu.View.OnStartTrainingClicked();
         _rig.RunFor(0.4f);
-        Assert.NotEqual(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.NotEqual(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
         _rig.RunFor(0.4f);
 
         Assert.False(LoadingSceneController.LoadMission);
-        Assert.Equal(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
     }
 
     [Fact]
@@ -136,7 +135,7 @@ public sealed class StartMenuTests : IDisposable
         _rig.Files.FailLoads = fault == SaveFolderFault.FilesTheDiskFailsToRead;
         _rig.Files.FailMoves = fault == SaveFolderFault.DamagedFilesThatCannotBeMoved;
         var before = SaveFolder.Snapshot(_rig.Folder.Path);
-        using var log = new LogRecorder(_rig.Folder.Path);
+        using var log = new LogCapture(_rig.Folder.Path);
 
         var menu = BuildMainMenu();
         _rig.RunFor(1.1f);

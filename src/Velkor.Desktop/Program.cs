@@ -1,0 +1,25 @@
+using Velkor.Engine.Core;
+using Velkor.Engine.Platform;
+
+namespace Velkor.Desktop;
+
+public static class Program
+{
+    public static int Main()
+    {
+        // Before anything touches the data folder: a second copy would mix its saves and log into the first's.
+        using var instanceLock = GameInstanceLock.Acquire(Application.PersistentDataPath);
+        if (instanceLock.IsHeldElsewhere)
+        {
+            Console.Error.WriteLine(GameInstanceLock.AlreadyRunningMessage);
+            return GameInstanceLock.AlreadyRunningExitCode;
+        }
+
+        var engine = new GameEngine();
+        using var host = DesktopWindow.Create(engine, GameStartup.Window);
+        if (!host.Open())
+            return IWindowHost.NoWindowExitCode;
+        GameStartup.Start(engine);
+        return host.Run();
+    }
+}
