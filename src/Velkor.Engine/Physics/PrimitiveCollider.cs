@@ -32,6 +32,9 @@ public abstract class PrimitiveCollider : Collider
 
     internal ColliderShape? Shape { get; private set; }
 
+    /// <summary>The body whose mass properties count this collider.</summary>
+    internal Rigidbody? WeighedIn { get; set; }
+
     /// <summary>The bare shape at the given world scale, centred on its origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
