@@ -88,8 +88,9 @@ public sealed class PhysicsWorld : IPhysicsStepper
         StepCount++;
         ApplySolverIterations();
         _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstepLength - 1e-3f));
+        var substepLength = deltaTime / _world.SubstepCount;
         foreach (var body in _bodies)
-            body.BeforeStep(deltaTime);
+            body.BeforeStep(deltaTime, substepLength);
 
         _wheels.BeginStep();
         Contacts.BeginStep(StepCount);

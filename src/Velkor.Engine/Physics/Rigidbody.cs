@@ -46,6 +46,7 @@ public sealed class Rigidbody : Component
     private Quaternion _targetRotation;
     private bool _drivenThisStep;
     private bool _wasActive;
+    private bool _gravityDropped;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -146,6 +147,7 @@ public sealed class Rigidbody : Component
             ApplyMassProperties();
             Body.SetActivationState(true);
             GroundStale = true;
+            _gravityDropped = true;
         }
     }
 
@@ -513,9 +515,18 @@ public sealed class Rigidbody : Component
         Body.Position = (Transform.Position + Vector3.Transform(_centerOfMass, rotation)).ToJitter();
     }
 
-    internal void BeforeStep(float stepLength)
+    internal void BeforeStep(float stepLength, float substepLength)
     {
         var body = Body!;
+        // Jitter2 drops the gravity it had prepared for the next step when the motion type changes: without it the
+        // first step of a body on springs would be pushed up by the whole weight the springs carry.
+        if (_gravityDropped)
+        {
+            _gravityDropped = false;
+            if (_useGravity)
+                body.Data.DeltaVelocity = (World!.Gravity * substepLength).ToJitter();
+        }
+
         if (_dampingStepLength != stepLength)
         {
             body.Damping = (DampingFactor(_linearDamping, stepLength), DampingFactor(_angularDamping, stepLength));
