@@ -22,6 +22,7 @@ internal sealed class PhysicsQueries
     private readonly List<TerrainCollider> _terrains;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPost _rayCollector;
+    private readonly DynamicTree.RayCastFilterPost _outsideHit = static result => result.Lambda > 0f;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost _sweepCollector;
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -76,7 +77,8 @@ internal sealed class PhysicsQueries
     /// <summary>
     /// The ground under a wheel: the nearest surface along the ray, triggers and the wheel's own body left out. A ray
     /// that starts below a terrain's surface meets it straight above its start (at a distance of 0 or less), so a
-    /// wheel pushed into the ground still finds it.
+    /// wheel pushed into the ground still finds it; one that starts inside another shape (a tree a vehicle without
+    /// its hull drives through) does not stand on it.
     /// </summary>
     public bool CastGround(Vector3 origin, Vector3 unit, float reach, LayerMask mask, RigidBody body, out Vector3 point, out Vector3 normal)
     {
@@ -104,7 +106,7 @@ internal sealed class PhysicsQueries
         }
 
         _ignoredBody = body;
-        if (_tree.RayCast(origin.ToJitter(), unit.ToJitter(), reach, _rayFilter, null, out _, out var treeNormal, out var lambda))
+        if (_tree.RayCast(origin.ToJitter(), unit.ToJitter(), reach, _rayFilter, _outsideHit, out _, out var treeNormal, out var lambda))
         {
             point = origin + unit * lambda;
             normal = SurfaceNormal(treeNormal.ToNumerics());

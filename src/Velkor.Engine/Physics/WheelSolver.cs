@@ -16,10 +16,12 @@ namespace Velkor.Engine.Physics;
 /// </summary>
 internal sealed class WheelSolver
 {
-    private const int FrictionRounds = 4;
+    // Rounds of the tyres of one body per sub-step; warm-started from the last sub-step, two converge.
+    private const int FrictionRounds = 2;
 
-    // A suspension tilted this far or more from the ground's normal (cosine) stands on nothing: a wall is no ground.
-    private const float LeastFooting = 0.2f;
+    // A surface steeper than 60° to the suspension (the cosine between them below this) is no ground: a wheel does
+    // not climb a wall or a tree.
+    private const float LeastFooting = 0.5f;
 
     // Past the hard stop, the share of the overlap the stop pushes out per sub-step, and the fastest it pushes.
     private const float StopCorrection = 0.2f;

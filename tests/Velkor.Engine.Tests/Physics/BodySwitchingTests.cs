@@ -59,6 +59,38 @@ public class BodySwitchingTests
         Assert.Equal(new Vector3(1.5f, 0f, 0f), body.CenterOfMass, new VectorComparer(1e-4f));
     }
 
+    [Fact]
+    public void ABodyTurnedByItsTransformEveryStepFarFromTheOriginKeepsItsShapesAndAChildMovedOnPurposeFollows()
+    {
+        var scene = new PhysicsScene();
+        var body = scene.Box(new Vector3(650f, 40f, -620f), new Vector3(3f, 1f, 6f), mass: 10_000f);
+        body.UseGravity = false;
+        var turret = scene.Engine.CreateObject("turret", body.Transform);
+        turret.Transform.LocalPosition = new Vector3(0f, 1f, -0.5f);
+        var turretCollider = turret.AddComponent(new BoxCollider { Size = new Vector3(1.5f, 0.8f, 2f) });
+        scene.Steps(1);
+        var hull = body.GetComponent<BoxCollider>()!;
+        var hullShape = hull.Shape;
+        var turretShape = turretCollider.Shape;
+
+        for (var i = 0; i < 300; i++)
+        {
+            // As the tracked driver turns its vehicle.
+            body.Transform.Rotate(Vector3.UnitY, 1.2f);
+            scene.Steps(1);
+        }
+
+        Assert.Same(hullShape, hull.Shape);
+        Assert.Same(turretShape, turretCollider.Shape);
+
+        turret.Transform.LocalPosition = new Vector3(0f, 3f, -0.5f);
+        scene.Steps(1);
+        Assert.NotSame(turretShape, turretCollider.Shape);
+        Assert.True(scene.World.Raycast(turret.Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit, LayerMask.Everything));
+        Assert.Same(turretCollider, hit.Collider);
+        Assert.Equal(turret.Transform.Position.Y + 0.4f, hit.Point.Y, 0.01f);
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.04f)]
