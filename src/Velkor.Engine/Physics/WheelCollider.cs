@@ -134,6 +134,7 @@ public sealed class WheelCollider : Collider
             world.DetachWheel(owner, this);
         IsGrounded = false;
         HasGround = false;
+        Contact = default;
     }
 
     internal override void FollowTransform(PhysicsWorld world)

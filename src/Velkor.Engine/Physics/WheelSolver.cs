@@ -23,6 +23,11 @@ internal sealed class WheelSolver
     // not climb a wall or a tree.
     private const float LeastFooting = 0.5f;
 
+    // A body on wheels falls asleep only this slow (rad/s, m/s): Jitter2's own threshold of 0.3 would let a vehicle
+    // still settling on its springs, or crawling up a hill, sleep where it is.
+    private const float RestingTurn = 0.02f;
+    private const float RestingSpeed = 0.02f;
+
     // Past the hard stop, the share of the overlap the stop pushes out per sub-step, and the fastest it pushes.
     private const float StopCorrection = 0.2f;
     private const float StopSpeed = 1f;
@@ -36,13 +41,19 @@ internal sealed class WheelSolver
 
     public void Remove(Rigidbody body) => _bodies.Remove(body);
 
-    /// <summary>Before the step: each wheel of a moving body finds the ground under it.</summary>
+    /// <summary>
+    /// Before the step: each wheel of a moving body finds the ground under it. A body whose motor outpulls its brakes
+    /// does not fall asleep, so it never stays asleep pushing against something that has gone.
+    /// </summary>
     public void BeginStep()
     {
         foreach (var rigidbody in _bodies)
         {
             var body = rigidbody.Body;
-            if (body is null || body.MotionType != MotionType.Dynamic || !(body.IsActive || rigidbody.GroundStale))
+            if (body is null || body.MotionType != MotionType.Dynamic)
+                continue;
+            body.DeactivationThreshold = IsDriven(rigidbody) ? (0f, 0f) : (RestingTurn, RestingSpeed);
+            if (!(body.IsActive || rigidbody.GroundStale))
                 continue;
             rigidbody.GroundStale = false;
             var rotation = body.Orientation.ToNumerics();
@@ -106,6 +117,17 @@ internal sealed class WheelSolver
                 wheel.SpinAngle = (wheel.SpinAngle + wheel.SpinSpeed * stepLength) % MathF.Tau;
             }
         }
+    }
+
+    private static bool IsDriven(Rigidbody rigidbody)
+    {
+        foreach (var wheel in rigidbody.Wheels)
+        {
+            if (MathF.Abs(wheel.MotorTorque) > wheel.BrakeTorque)
+                return true;
+        }
+
+        return false;
     }
 
     private void FindGround(Rigidbody rigidbody, RigidBody body, WheelCollider wheel, Quaternion rotation, Vector3 centre)

@@ -159,6 +159,44 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void WheelsPushedIntoTheGroundFindItAboveThemAndLiftTheBodyOut()
+    {
+        var scene = Scene(0.02f, PhysicsScene.FlatField(200f));
+        var vehicle = new WheeledVehicle(scene, new Vector3(0f, WheeledVehicle.RestingHeight(), 0f), Quaternion.Identity);
+        scene.Steps(1);
+        // Only the wheels hold it: nothing else would keep it above the ground.
+        vehicle.Hull.Enabled = false;
+        vehicle.Body.Position = new Vector3(0f, 0.3f, 0f);
+
+        scene.RunFor(3f);
+
+        Assert.Equal(WheeledVehicle.RestingHeight(), vehicle.Body.Position.Y, 0.005f);
+    }
+
+    [Fact]
+    public void WheelsStandOnWhatTheyRollOntoButNotOnWhatTheyStartInside()
+    {
+        var scene = Scene(0.02f, PhysicsScene.FlatField(200f));
+        var vehicle = new WheeledVehicle(scene, new Vector3(0f, WheeledVehicle.RestingHeight(), 0f), Quaternion.Identity);
+        scene.Steps(1);
+        vehicle.Hull.Enabled = false;
+        // A kerb 0.2 m high under the rear right wheel; a post the front left wheel stands in, from the ground up past its mount.
+        scene.StaticBox(new Vector3(1.1f, 0.1f, -2f), new Vector3(1f, 0.2f, 1f), PhysicsLayers.Obstacle);
+        scene.StaticBox(new Vector3(-1.1f, 1.5f, 2f), new Vector3(0.6f, 3f, 0.6f), PhysicsLayers.Obstacle);
+
+        scene.RunFor(3f);
+
+        var perWheel = WheeledVehicle.Mass * Gravity / (4f * WheeledVehicle.Spring);
+        Assert.All(vehicle.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.Equal(0.2f, vehicle.Wheels[3].GroundPoint.Y, 0.01f);
+        Assert.True(vehicle.Wheels[3].Compression > perWheel + 0.02f, $"kerb wheel pressed in {vehicle.Wheels[3].Compression}");
+        // The wheel in the post stands on the ground under it, pressed in like its diagonal partner on the kerb.
+        Assert.Equal(0f, vehicle.Wheels[0].GroundPoint.Y, 0.01f);
+        Assert.InRange(vehicle.Wheels[0].Compression, perWheel, WheeledVehicle.RestLength * 0.6f);
+        Assert.True(vehicle.Body.TransformDirection(Vector3.UnitY).Y > 0.99f, "tipped over");
+    }
+
+    [Fact]
     public void SwitchedOffWheelsCarryNothingAndSwitchedOnLiftTheBodyAgain()
     {
         var scene = Scene(0.02f, PhysicsScene.FlatField(200f));
@@ -173,6 +211,23 @@ public class WheelColliderTests
         vehicle.Wheels.ForEach(w => w.Enabled = true);
         scene.RunFor(3f);
         Assert.Equal(WheeledVehicle.RestingHeight(), vehicle.Body.Position.Y, 0.005f);
+    }
+
+    [Fact]
+    public void ACrawlingDrivenVehicleStaysAwakeAndAnIdleOneFallsAsleep()
+    {
+        var scene = Scene(0.02f, PhysicsScene.FlatField(200f));
+        var crawler = new WheeledVehicle(scene, new Vector3(-10f, WheeledVehicle.RestingHeight(), 0f), Quaternion.Identity);
+        var idle = new WheeledVehicle(scene, new Vector3(10f, WheeledVehicle.RestingHeight(), 0f), Quaternion.Identity);
+        // 4 × 500 N·m / 0.5 m on 10 t against a drag of 4 per second: about 0.1 m/s, below Jitter2's own sleeping speed.
+        crawler.Body.LinearDamping = 4f;
+        crawler.SetMotorTorque(500f);
+
+        scene.RunFor(10f);
+
+        Assert.False(crawler.Body.IsSleeping);
+        Assert.InRange(crawler.Body.Position.Z, 0.7f, 1.1f);
+        Assert.True(idle.Body.IsSleeping);
     }
 
     [Fact]
