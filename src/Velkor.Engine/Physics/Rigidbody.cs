@@ -426,7 +426,7 @@ public sealed class Rigidbody : Component
         _colliders.Add(collider);
         collider.AttachedRigidbody = this;
         if (collider.WeighedIn == this && Body is not null && !NeedsRebuild)
-            AddShape(collider);
+            PutShapeBack(collider);
         else
             MarkShapesChanged();
     }
@@ -597,7 +597,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Puts a collider that was a shape of this body before back in its place, its mass already counted.</summary>
-    private void AddShape(PrimitiveCollider collider)
+    private void PutShapeBack(PrimitiveCollider collider)
     {
         var shape = collider.CreatePlacedShape(LocalRotationOf(collider.Transform.Rotation), LocalPositionOf(collider.WorldCentre()));
         shape.Translation -= _centerOfMass.ToJitter();
