@@ -38,6 +38,20 @@ public class HeightFieldTests
         Assert.False(Peak.Raycast(new Vector3(30f, 10f, 22f), -Vector3.UnitY, 40f, out _, out _));
     }
 
+    [Fact]
+    public void RaysStraightDownMeetFlatGroundEverywhere()
+    {
+        var flat = PhysicsScene.FlatField(200f, height: 0.25f);
+        for (var i = 0; i < 2000; i++)
+        {
+            var x = -99f + i * 0.0991f;
+            var z = 40f - i * 0.0617f;
+            var from = 1.3f + i * 0.00037f;
+            Assert.True(flat.Raycast(new Vector3(x, from, z), -Vector3.UnitY, 5f, out var distance, out _), $"missed at ({x}, {z}) from {from}");
+            Assert.InRange(distance, from - 0.2501f, from - 0.2499f);
+        }
+    }
+
     [Theory]
     [InlineData(1, 1f, 1)]
     [InlineData(3, 0f, 9)]
