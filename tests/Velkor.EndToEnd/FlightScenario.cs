@@ -197,7 +197,7 @@ internal static class FlightScenario
             sticks.RightStick.Value = Vector2.Zero;
         }
 
-        /// <summary>Presses the real mouse on the middle of the visible button of that name and releases it a few frames later.</summary>
+        /// <summary>Clicks the real mouse, shorter than a frame, on the middle of the visible button of that name.</summary>
         public void Click(string buttonName)
         {
             // A curtain that is fading catches every pointer.
@@ -209,9 +209,8 @@ internal static class FlightScenario
             if (!Xdotool.Run("mousemove", $"{centre.X:0}", $"{centre.Y:0}"))
                 throw new StageFailed("xdotool could not move the mouse (is it installed, and is this a virtual screen?)");
             host.RunFrames(3);
-            Xdotool.Run("mousedown", "1");
-            host.RunFrames(4);
-            Xdotool.Run("mouseup", "1");
+            if (!Xdotool.Click())
+                throw new StageFailed("xdotool could not click");
             host.RunFrames(3);
             // Leave the pointer where it starts no stick.
             Xdotool.Run("mousemove", "1", "1");

@@ -21,11 +21,14 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     private const int SmallestFontPixels = 6;
     private const int LargestFontPixels = 160;
-    private const int CyrillicCombiningFirst = 0x0483;
-    private const int CyrillicCombiningLast = 0x0489;
+    private const int CyrillicFirst = 0x0400;
+    private const int CyrillicLast = 0x045F;
+    private const int CyrillicGheWithUpturn = 0x0490;
+    private const int CyrillicSmallGheWithUpturn = 0x0491;
 
-    // Latin, Cyrillic (without its combining marks, which no text uses and which outgrow the glyph cells) and the
-    // punctuation the game's texts use: — « » ° … №.
+    // Latin, the Cyrillic letters of the game's languages (the basic block and Ґ ґ: some of the historic and
+    // extended letters beyond it, which no text uses, outgrow a glyph cell of the font's size) and the punctuation
+    // the game's texts use: — « » ° … №.
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly UiResources _resources;
@@ -264,13 +267,9 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
             codepoints.Add(c);
-        for (var c = 0x0400; c <= 0x04FF; c++)
-        {
-            if (c is < CyrillicCombiningFirst or > CyrillicCombiningLast)
-                codepoints.Add(c);
-        }
-
-        codepoints.AddRange(new[] { 0x2014, 0x00AB, 0x00BB, 0x00B0, 0x2026, 0x2116 });
+        for (var c = CyrillicFirst; c <= CyrillicLast; c++)
+            codepoints.Add(c);
+        codepoints.AddRange(new[] { CyrillicGheWithUpturn, CyrillicSmallGheWithUpturn, 0x2014, 0x00AB, 0x00BB, 0x00B0, 0x2026, 0x2116 });
         return codepoints.ToArray();
     }
 }
