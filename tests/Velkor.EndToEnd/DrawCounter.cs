@@ -28,4 +28,10 @@ internal sealed class DrawCounter : IMeshDrawer
         DrawCalls++;
         Vertices += (long)mesh.VertexCount * worlds.Length;
     }
+
+    public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles)
+    {
+        DrawCalls++;
+        Vertices += particles.Length * 4L;
+    }
 }

@@ -6,6 +6,13 @@ namespace Velkor.Engine.Raylib.Rendering;
 /// <summary>Turns the renderers' meshes into Raylib draw calls, converting every matrix into Raylib's frame.</summary>
 internal sealed unsafe class RaylibMeshDrawer : IMeshDrawer
 {
+    // A unit square across x and y, texture upright; the particle shader turns it to face the camera.
+    private static readonly Mesh ParticleQuad = new(
+        [new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f)],
+        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        [new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f)],
+        [0, 1, 2, 0, 2, 3]);
+
     private readonly GpuResources _resources;
     private readonly ShaderPrograms _programs;
     private Matrix4x4[] _instanceTransforms = new Matrix4x4[256];
@@ -33,8 +40,7 @@ internal sealed unsafe class RaylibMeshDrawer : IMeshDrawer
 
     public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
     {
-        if (_instanceTransforms.Length < worlds.Length)
-            _instanceTransforms = new Matrix4x4[Math.Max(worlds.Length, _instanceTransforms.Length * 2)];
+        EnsureInstanceRoom(worlds.Length);
         for (var i = 0; i < worlds.Length; i++)
             _instanceTransforms[i] = RaylibFrame.ForRaylib(worlds[i]);
 
@@ -44,9 +50,57 @@ internal sealed unsafe class RaylibMeshDrawer : IMeshDrawer
             Raylib_cs.Raylib.DrawMeshInstanced(native, program.Material, transforms, worlds.Length);
     }
 
-    private ShaderProgram Prepare(Material material, bool instanced)
+    public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles)
     {
-        var program = _programs.Get(material.Shader, instanced);
+        if (particles.IsEmpty)
+            return;
+        EnsureInstanceRoom(particles.Length);
+        var additive = blend == ParticleBlend.Additive ? 1f : 0f;
+        for (var i = 0; i < particles.Length; i++)
+            _instanceTransforms[i] = PackParticle(particles[i], additive);
+
+        var program = Prepare(Shader.Particles, material, instanced: true);
+        // Premultiplied colour over the scene; the target's alpha stays opaque, and the depth buffer keeps the scene's.
+        Raylib_cs.Rlgl.SetBlendFactorsSeparate(
+            Raylib_cs.Rlgl.ONE, Raylib_cs.Rlgl.ONE_MINUS_SRC_ALPHA, Raylib_cs.Rlgl.ZERO, Raylib_cs.Rlgl.ONE,
+            Raylib_cs.Rlgl.FUNC_ADD, Raylib_cs.Rlgl.FUNC_ADD);
+        Raylib_cs.Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        Raylib_cs.Rlgl.DisableDepthMask();
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* packed = _instanceTransforms)
+            Raylib_cs.Raylib.DrawMeshInstanced(_resources.GetMesh(ParticleQuad), program.Material, packed, particles.Length);
+        Raylib_cs.Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Rlgl.EnableDepthMask();
+        Raylib_cs.Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// A particle in the instance matrix's slot, as the particle shader reads its columns: the centre in Raylib's frame
+    /// and the size, the colour, then the turn and whether it only adds light. Raylib hands column n of the matrix
+    /// given (M1n..M4n) to the shader as its column n.
+    /// </summary>
+    private static Matrix4x4 PackParticle(in ParticleInstance particle, float additive)
+    {
+        var centre = RaylibFrame.Position(particle.Position);
+        var color = particle.Color;
+        return new Matrix4x4(
+            centre.X, color.R, particle.Rotation, 0f,
+            centre.Y, color.G, additive, 0f,
+            centre.Z, color.B, 0f, 0f,
+            particle.Size, color.A, 0f, 0f);
+    }
+
+    private void EnsureInstanceRoom(int count)
+    {
+        if (_instanceTransforms.Length < count)
+            _instanceTransforms = new Matrix4x4[Math.Max(count, _instanceTransforms.Length * 2)];
+    }
+
+    private ShaderProgram Prepare(Material material, bool instanced) => Prepare(material.Shader, material, instanced);
+
+    private ShaderProgram Prepare(Shader shader, Material material, bool instanced)
+    {
+        var program = _programs.Get(shader, instanced);
         program.UseView(_viewStamp, _lighting);
         program.UseMaterial(material, _resources.GetTexture(material.Texture));
         return program;

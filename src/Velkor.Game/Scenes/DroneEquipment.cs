@@ -8,6 +8,7 @@ using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
 using Velkor.Lifetimes;
+using Velkor.Scenes.Effects;
 using Velkor.Scenes.UI;
 using Velkor.Utilities;
 
@@ -26,7 +27,6 @@ internal static class DroneEquipment
     // The camera sits a few centimetres above the stand it starts on.
     private const float CameraNear = 0.05f;
     private const float CameraFar = 1500f;
-    private const float ExplosionSeconds = 2.5f;
 
     // Each motor starts its hum at its own point of the clip, so the four never sound in unison.
     private static readonly float[] MotorSampleParts = [1.01f, 1.6f, 2.3f, 3.7f];
@@ -91,14 +91,11 @@ internal static class DroneEquipment
         return players;
     }
 
-    /// <summary>A fireball that the detonator releases where the drone was; it burns out by itself.</summary>
+    /// <summary>The explosion that the detonator releases where the drone was; it plays once and removes itself.</summary>
     private static GameObject AddExplosion(Construction construction, GameObject root)
     {
-        var explosion = construction.Create("Explosion", root);
-        var fireball = explosion.AddComponent<MeshRenderer>();
-        fireball.Mesh = Primitives.Sphere(1.6f, 16, 10);
-        fireball.Material = new Material(Shader.Unlit) { Color = new Color(1f, 0.55f, 0.15f, 1f) };
-        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionSeconds });
+        var explosion = ExplosionEffect.Build(construction, root.Transform);
+        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionEffect.Seconds });
         explosion.SetActive(false);
         return explosion;
     }

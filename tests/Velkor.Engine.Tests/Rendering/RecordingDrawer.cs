@@ -12,6 +12,9 @@ internal sealed class RecordingDrawer : IMeshDrawer
 
     public List<Vector3> InstancePositions { get; } = new();
 
+    /// <summary>Each particle draw: its material, blend and the particles in the order given.</summary>
+    public List<(Material Material, ParticleBlend Blend, ParticleInstance[] Particles)> ParticleDraws { get; } = new();
+
     public void Draw(Mesh mesh, Material material, in Matrix4x4 world)
     {
         Meshes.Add(mesh);
@@ -23,4 +26,7 @@ internal sealed class RecordingDrawer : IMeshDrawer
         foreach (var world in worlds)
             InstancePositions.Add(world.Translation);
     }
+
+    public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles) =>
+        ParticleDraws.Add((material, blend, particles.ToArray()));
 }
