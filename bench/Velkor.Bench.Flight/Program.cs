@@ -7,6 +7,7 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.Scenes;
+using Velkor.Testing;
 
 // The drone in steady flight over the flight test world (terrain with its ridge, obstacles, a jamming and a wind
 // zone), flown through the whole chain from the virtual gamepad, one physics step per frame. The receiver casts its

@@ -15,6 +15,9 @@ const float stepLength = 0.02f;
 const float queryPeriod = 0.05f;
 const int warmUpSteps = 500;
 const int measuredSteps = 5000;
+const int terrainLayer = 1;
+const int droneLayer = 2;
+const int obstacleLayer = 4;
 
 var engine = new HeadlessHost().Engine;
 var world = PhysicsWorld.Of(engine);
@@ -28,7 +31,7 @@ buildClock.Stop();
 for (var i = 0; i < 200; i++)
 {
     var box = engine.CreateObject("building " + i);
-    box.Layer = PhysicsLayers.Obstacle;
+    box.Layer = obstacleLayer;
     var x = random.NextSingle() * 400f - 200f;
     var z = random.NextSingle() * 400f - 200f;
     box.Transform.Position = new Vector3(x, terrain.SampleHeight(x, z) + 1f, z);
@@ -36,15 +39,15 @@ for (var i = 0; i < 200; i++)
 }
 
 var droneObject = engine.CreateObject("drone");
-droneObject.Layer = PhysicsLayers.Drone;
+droneObject.Layer = droneLayer;
 droneObject.Transform.Position = new Vector3(0f, terrain.SampleHeight(0f, 0f) + 20f, 0f);
 droneObject.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.1f, 0.3f) });
 var drone = droneObject.AddComponent(new Rigidbody { Mass = 1f, EnableContinuousCollision = true, SolverIterations = 7, VelocitySolverIterations = 2 });
 Vector3[] motors = { new(0.1f, 0f, 0.1f), new(-0.1f, 0f, 0.1f), new(0.1f, 0f, -0.1f), new(-0.1f, 0f, -0.1f) };
 
 var hits = new RaycastHit[20];
-var terrainMask = LayerMask.FromLayers(PhysicsLayers.Terrain);
-var obstacleMask = LayerMask.FromLayers(PhysicsLayers.Obstacle);
+var terrainMask = LayerMask.FromLayers(terrainLayer);
+var obstacleMask = LayerMask.FromLayers(obstacleLayer);
 var stepTimes = new double[measuredSteps];
 var queryTimes = new double[measuredSteps];
 var sinceQueries = 0f;
@@ -125,6 +128,6 @@ static TerrainCollider CreateTerrain(GameEngine engine)
     var size = (resolution - 1) * cellSize;
     var field = new HeightField(resolution, cellSize, new Vector3(-size / 2f, 0f, -size / 2f), heights);
     var terrainObject = engine.CreateObject("terrain");
-    terrainObject.Layer = PhysicsLayers.Terrain;
+    terrainObject.Layer = terrainLayer;
     return terrainObject.AddComponent(new TerrainCollider { Field = field });
 }

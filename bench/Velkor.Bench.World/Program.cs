@@ -39,7 +39,7 @@ engine.Physics = null;
 
 var village = map!.Villages[0];
 var ball = engine.CreateObject("Drone");
-ball.Layer = PhysicsLayers.Drone;
+ball.Layer = GameLayers.Drone;
 ball.AddComponent(new SphereCollider { Radius = 0.2f });
 var body = ball.AddComponent(new Rigidbody { Mass = 2f, UseGravity = false, EnableContinuousCollision = true });
 

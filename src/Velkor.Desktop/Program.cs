@@ -7,6 +7,14 @@ public static class Program
 {
     public static int Main()
     {
+        // Before anything touches the data folder: a second copy would mix its saves and log into the first's.
+        using var instanceLock = GameInstanceLock.Acquire(Application.PersistentDataPath);
+        if (instanceLock.IsHeldElsewhere)
+        {
+            Console.Error.WriteLine(GameInstanceLock.AlreadyRunningMessage);
+            return GameInstanceLock.AlreadyRunningExitCode;
+        }
+
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())

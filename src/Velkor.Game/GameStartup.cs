@@ -1,4 +1,4 @@
-using Velkor.Engine.Advertising;
+using Velkor.Ads;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
@@ -29,9 +29,11 @@ public static class GameStartup
     /// </summary>
     public static void Install(GameEngine engine)
     {
+        // First: the tuning assets' layer masks are written with the layers' names.
+        GameLayers.Register();
         var store = AssetStore.Of(engine);
-        QualitySettings.Install(engine, QualitySettings.DefaultLevels);
-        LocalizationSystem.Install(engine, Path.Combine(store.RootFolder, LocalizationFolder));
+        QualitySettings.Install(engine, QualityList.Levels);
+        LocalizationSystem.Install(engine, Path.Combine(store.RootFolder, LocalizationFolder), LocalizationList.Locales);
         UiAssets.Install(engine);
         // After the texts: the rank list's names are localized.
         ScreenAssets.Install(engine);
@@ -50,6 +52,6 @@ public static class GameStartup
         engine.Scenes.Register(new LoadingScene());
         engine.Scenes.Register(TrainingScene.Mission());
         engine.Scenes.Register(TrainingScene.Training());
-        engine.Scenes.LoadScene(SceneLoader._mainMenuSceneId);
+        engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
     }
 }

@@ -1,26 +1,17 @@
-using Velkor.Engine.Core;
-
 namespace Velkor.EndToEnd;
 
-/// <summary>Gathers the errors the engine logs during a run, so a run that logged one fails.</summary>
+/// <summary>A run fails on any error the engine logged as well as on what its scenario found.</summary>
 internal static class ErrorLog
 {
-    public static List<string> Collect()
+    /// <summary>Prints the logged errors and the problems found; true when there were any.</summary>
+    public static bool Report(LogCapture log, List<string> problems)
     {
-        var problems = new List<string>();
-        Log.MessageReceived += (message, _, type) =>
-        {
-            if (type is LogType.Error or LogType.Exception or LogType.Assert)
-                problems.Add($"{type}: {message}");
-        };
-        return problems;
-    }
-
-    /// <summary>Prints the problems; true when there were any.</summary>
-    public static bool Report(List<string> problems)
-    {
-        foreach (var problem in problems)
+        var all = new List<string>();
+        foreach (var error in log.Errors)
+            all.Add("logged error: " + error);
+        all.AddRange(problems);
+        foreach (var problem in all)
             Console.Error.WriteLine("end-to-end: " + problem);
-        return problems.Count > 0;
+        return all.Count > 0;
     }
 }

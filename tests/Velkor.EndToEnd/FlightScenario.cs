@@ -52,7 +52,8 @@ internal static class FlightScenario
 
     private static int RunIn(string folder)
     {
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
@@ -69,7 +70,7 @@ internal static class FlightScenario
             problems.Add(failure.Message);
         }
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end flight: screenshots in {folder}");
         return 0;

@@ -1,17 +1,10 @@
 using System.Numerics;
 using Velkor.Desktop;
-using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.UI;
-using Velkor.FPVDrone.Interfaces;
-using Velkor.FPVDrone.Interfaces.UI;
-using Velkor.Input;
 using Velkor.Scenes.UI;
-using Velkor.UI;
-using Velkor.UI.Interfaces;
 
 namespace Velkor.EndToEnd;
 
@@ -27,7 +20,8 @@ internal static class HudScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
 
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
@@ -39,7 +33,11 @@ internal static class HudScenario
         host.RunFrames(2);
         HideSceneScreens(engine);
 
-        var drone = new DroneParts();
+        // A drone in steady flight: 24 m up, nose a little down, banking left, a strong link.
+        var drone = new DronePartsStandIn();
+        drone.Receiver.SignalStrength = 0.93f;
+        (drone.Gyro.Altitude, drone.Gyro.Pitch, drone.Gyro.Roll) = (24.6f, 12f, -30f);
+        (drone.Battery.CapacityInPercentage, drone.Battery.CurrentVoltage) = (78, 12.42f);
         var finger = new ScriptedFinger(engine.GetModule<UiSystem>()!);
         var hud = Build(engine, drone);
         host.RunFrames(2);
@@ -65,13 +63,13 @@ internal static class HudScenario
         WaitUntil(host, () => landNow.ActiveSelf);
         Capture(host, Path.Combine(folder, "hud-ukrainian.png"), problems);
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end hud: screenshots in {folder}");
         return 0;
     }
 
-    private static DroneHud Build(GameEngine engine, DroneParts drone)
+    private static DroneHud Build(GameEngine engine, DronePartsStandIn drone)
     {
         DroneHud? hud = null;
         engine.Instantiate(new Template(construction =>
@@ -80,7 +78,7 @@ internal static class HudScenario
             hud = DroneHudBuilder.Build(construction, root.Transform);
             TouchZonesBuilder.Build(construction, root.Transform);
             FadeCurtainBuilder.Build(construction, root.Transform);
-            root.AddComponent(new DroneScope(drone, hud));
+            root.AddComponent(new HudStandInScope(drone, hud));
             return root;
         }), Vector3.Zero, Quaternion.Identity);
         return hud!;
@@ -158,115 +156,6 @@ internal static class HudScenario
         public override string Name => "HUD Scenario";
 
         public override GameObject Build(Construction construction) => _build(construction);
-    }
-
-    /// <summary>The drone's scope as far as the HUD needs it.</summary>
-    private sealed class DroneScope : LifetimeScope
-    {
-        private readonly DroneParts _drone;
-        private readonly DroneHud _hud;
-
-        public DroneScope(DroneParts drone, DroneHud hud)
-        {
-            _drone = drone;
-            _hud = hud;
-        }
-
-        protected override void Configure(IContainerBuilder builder)
-        {
-            builder.Register<IReceiver>(_ => _drone.Receiver, Lifetime.Singleton);
-            builder.Register<IGyro>(_ => _drone.Gyro, Lifetime.Singleton);
-            builder.Register<IBatteryControllerInfo>(_ => _drone.Battery, Lifetime.Singleton);
-            builder.Register<IImageFreezer>(_ => _drone.Freezer, Lifetime.Singleton);
-            builder.Register<ViewActionRecorder>(Lifetime.Scoped).As<IViewActionRecorder>();
-            _hud.RegisterIn(builder);
-        }
-    }
-
-    /// <summary>A drone in steady flight: 24 m up, nose a little down, banking left, a strong link.</summary>
-    private sealed class DroneParts
-    {
-        public Receiver Receiver { get; } = new();
-
-        public Gyro Gyro { get; } = new();
-
-        public Battery Battery { get; } = new();
-
-        public Freezer Freezer { get; } = new();
-    }
-
-    private sealed class Receiver : IReceiver
-    {
-        public event Action? OnThrottleZeroed
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<float>? OnSignalNoiseChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public DroneInput CurrentInput => default;
-
-        public Vector3 Position => Vector3.Zero;
-
-        public bool ExistSignal => true;
-
-        public float SignalStrength => 0.93f;
-
-        public void AddElectronicInterference(int id)
-        {
-        }
-
-        public void UpdateElectronicInterference(int id, float value)
-        {
-        }
-
-        public void RemoveElectronicInterference(int id)
-        {
-        }
-    }
-
-    private sealed class Gyro : IGyro
-    {
-        public float Altitude => 24.6f;
-
-        public float Pitch => 12f;
-
-        public float RawPitch => 0f;
-
-        public float Roll => -30f;
-
-        public float RawRoll => 0f;
-
-        public float Yaw => 0f;
-    }
-
-    private sealed class Battery : IBatteryControllerInfo
-    {
-        public int CapacityInPercentage { get; set; } = 78;
-
-        public float CurrentVoltage { get; set; } = 12.42f;
-    }
-
-    private sealed class Freezer : IImageFreezer
-    {
-        public event Action? OnFreezeImage
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? OnUnFreezeImage
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsFreezed => false;
     }
 
     /// <summary>A second pointer beside the window's own: a finger held on the right touch zone, in window pixels.</summary>

@@ -1,11 +1,10 @@
 using System.Numerics;
+using Velkor.Ads;
 using Velkor.Desktop;
 using Velkor.Engine.Advertising;
-using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
 using Velkor.Scenes.UI;
 using Velkor.Services;
 using Velkor.Services.Models;
@@ -25,7 +24,8 @@ internal static class ScreenScenarios
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
 
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
@@ -43,7 +43,7 @@ internal static class ScreenScenarios
             Directory.Delete(dataFolder, recursive: true);
         }
 
-        return ErrorLog.Report(problems) ? 1 : 0;
+        return ErrorLog.Report(log, problems) ? 1 : 0;
     }
 
     private static void Capture(IWindowHost host, string folder, string dataFolder, List<string> problems)

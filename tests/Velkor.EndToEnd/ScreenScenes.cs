@@ -33,7 +33,7 @@ internal abstract class ScreenScene(string dataFolder) : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        var start = GameWorld.Build(construction).Map.StartPoints[0];
+        var start = GameWorld.Build(construction, new WorldPieces(construction).PilotInput()).Map.StartPoints[0];
         var camera = construction.Create("Main Camera").AddComponent(new Camera { Far = 1500f });
         camera.Transform.SetPositionAndRotation(start.Position + new Vector3(0f, 28f, 0f), Rotations.FromEuler(new Vector3(9f, start.Yaw, 0f)));
         BuildScreens(construction, camera);

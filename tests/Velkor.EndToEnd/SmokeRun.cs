@@ -13,7 +13,8 @@ internal static class SmokeRun
 {
     public static int Run(string screenshotPath)
     {
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
         var engine = new GameEngine();
         // Unpaced, so the frame times below are the drawing's own.
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
@@ -51,7 +52,7 @@ internal static class SmokeRun
         else if (full.Rgba.SequenceEqual(scaled.Rgba))
             problems.Add("render scale, upscaling and the pass changed nothing on screen");
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end: screenshots {screenshotPath} and {scaledPath}");
         return 0;

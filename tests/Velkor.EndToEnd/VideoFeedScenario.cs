@@ -11,7 +11,6 @@ using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
 using Velkor.Gameplay;
 using Velkor.Input;
-using Velkor.Scenes;
 
 namespace Velkor.EndToEnd;
 
@@ -28,7 +27,8 @@ internal static class VideoFeedScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
 
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
@@ -78,7 +78,7 @@ internal static class VideoFeedScenario
         if (freezer.IsFreezed || (live is not null && frozen is not null && MeanDifference(live, frozen, 120) < 5f))
             problems.Add("the live view did not come back after a successful draw");
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end video: screenshots in {folder}");
         return 0;
@@ -86,7 +86,7 @@ internal static class VideoFeedScenario
 
     private static (WeakSignal, ImageFreezer, StillImage) AssembleDrone(GameEngine engine, Camera camera, RenderPipeline pipeline)
     {
-        var settings = AssetStore.Of(engine).LoadAsync<DynamicGraphicQualitySO>("Settings/DynamicGraphicQuality").WaitForCompletion();
+        var settings = AssetStore.Of(engine).LoadAsync<DynamicGraphicQualitySO>(AssetKeys.DynamicGraphicQuality).WaitForCompletion();
         var quality = engine.CreateObject("Adaptive quality").AddComponent(new DynamicGraphicQuality { _settings = settings });
         var freezeImage = engine.CreateObject("Freeze image").AddComponent<StillImage>();
         freezeImage.Enabled = false;

@@ -21,7 +21,8 @@ internal static class WorldPreview
 
     public static int Run(string folder)
     {
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
         Directory.CreateDirectory(folder);
         var engine = new GameEngine();
         var window = GameStartup.Window with { TargetFrameRate = 0 };
@@ -62,7 +63,7 @@ internal static class WorldPreview
                 problems.Add($"the {name} screenshot is a single colour: nothing was drawn");
         }
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end: world screenshots in {folder}");
         return 0;

@@ -61,6 +61,42 @@ public sealed class FileLoggerTests : IDisposable
     }
 
     [Fact]
+    public void FirstMessageOfARunKeepsThePreviousRunsLogBesideIt()
+    {
+        var previousPath = _folder.PathTo("logs.previous.txt");
+        File.WriteAllText(_logPath, "the log of a run that crashed\n");
+
+        FileLogger.HandleLog("first", string.Empty, LogType.Log);
+        FileLogger.HandleLog("second", string.Empty, LogType.Log);
+
+        Assert.Equal("the log of a run that crashed\n", File.ReadAllText(previousPath));
+        var thisRun = File.ReadAllText(_logPath);
+        Assert.Equal(2, thisRun.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        FileLogger.ResetForTests(_logPath);
+        FileLogger.HandleLog("next run", string.Empty, LogType.Log);
+
+        Assert.Equal(thisRun, File.ReadAllText(previousPath));
+        Assert.Matches(@"^[^\n]+ \[Log\]: next run\n$", File.ReadAllText(_logPath));
+    }
+
+    [Fact]
+    public void AfterTheFirstWriteEachLineIsAppendedAndNoLineIsWrittenTwice()
+    {
+        FileLogger.HandleLog("first", string.Empty, LogType.Log);
+        // Whatever the file already holds is never rewritten: a kill mid-write cannot empty it.
+        File.WriteAllText(_logPath, "already written\n");
+
+        FileLogger.HandleLog("second", string.Empty, LogType.Log);
+
+        var lines = File.ReadAllText(_logPath).Split('\n');
+        Assert.Equal("already written", lines[0]);
+        Assert.EndsWith(" [Log]: second", lines[1]);
+        Assert.Equal(string.Empty, lines[2]);
+        Assert.Equal(3, lines.Length);
+    }
+
+    [Fact]
     public void HookingTwiceWritesEachMessageOnce()
     {
         FileLogger.Hook();

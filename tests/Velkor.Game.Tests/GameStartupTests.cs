@@ -1,4 +1,4 @@
-using Velkor.Engine.Advertising;
+using Velkor.Ads;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;

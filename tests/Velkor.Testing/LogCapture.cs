@@ -4,9 +4,9 @@ using Xunit;
 namespace Velkor.Testing;
 
 /// <summary>
-/// Collects what the engine logs while alive, keeping the console quiet: only what is logged on the thread that
-/// made it (where the test's engine runs, so tests running beside it do not leak in), and with filters only the
-/// messages that mention one of their texts.
+/// Collects what the engine logs while alive: only what is logged on the thread that made it (where the test's
+/// engine runs, so tests running beside it do not leak in), and with filters only the messages that mention one
+/// of their texts.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
@@ -17,7 +17,6 @@ public sealed class LogCapture : IDisposable
     public LogCapture(params string[] filters)
     {
         _filters = filters;
-        Log.WriteToConsole = false;
         Log.MessageReceived += OnMessage;
     }
 
@@ -41,6 +40,13 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(LogType type, string text) => Of(type).Exists(m => m.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>Forgets what was caught so far: the messages a test expected and has checked.</summary>
+    public void Clear()
+    {
+        lock (_entries)
+            _entries.Clear();
+    }
+
     public string Dump() => string.Join("\n", Entries);
 
     /// <summary>Fails the test when an error was caught, listing what was logged.</summary>
@@ -50,11 +56,7 @@ public sealed class LogCapture : IDisposable
         Assert.True(errors.Count == 0, $"{during} logged {errors.Count} error(s):\n{string.Join("\n", errors)}");
     }
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= OnMessage;
-        Log.WriteToConsole = true;
-    }
+    public void Dispose() => Log.MessageReceived -= OnMessage;
 
     private List<string> Select(Func<LogType, bool> type)
     {

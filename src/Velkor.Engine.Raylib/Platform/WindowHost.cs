@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
-using Velkor.Engine.Input;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Raylib.Audio;
 using Velkor.Engine.Raylib.Input;

@@ -1,5 +1,4 @@
 using Velkor.Engine.Mathematics;
-using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Raylib.Rendering;
 

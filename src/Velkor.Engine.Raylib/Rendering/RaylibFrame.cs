@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Raylib.Rendering;
 

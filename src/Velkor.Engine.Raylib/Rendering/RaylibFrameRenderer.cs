@@ -21,7 +21,6 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
     private readonly PictureCompositor _compositor;
     private readonly ViewTargets _screenTargets = new();
     private readonly ViewTargets _textureTargets = new();
-    private readonly RaylibOverlayCanvas _canvas = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _screenCameras = new();
     private readonly List<Camera> _singleCamera = new(1);
@@ -136,11 +135,9 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         var picture = DrawScene(_screenTargets, _screenCameras);
         _compositor.Compose(_pipeline, _screenTargets, picture, ScaledPicture(screenWidth, screenHeight), Time);
 
-        _canvas.Width = screenWidth;
-        _canvas.Height = screenHeight;
         var overlays = _pipeline.Overlays;
         for (var i = 0; i < overlays.Count; i++)
-            overlays[i].DrawOverlay(_canvas);
+            overlays[i].DrawOverlay();
     }
 
     private PixelRect ScaledPicture(int width, int height) => PixelRect.Whole(

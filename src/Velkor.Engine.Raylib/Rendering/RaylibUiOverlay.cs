@@ -35,7 +35,7 @@ public sealed class RaylibUiOverlay : IOverlayDrawer, IDisposable
         return overlay;
     }
 
-    public void DrawOverlay(IOverlayCanvas canvas) => _ui.Draw(_painter);
+    public void DrawOverlay() => _ui.Draw(_painter);
 
     /// <summary>Takes the UI off the window and frees the pictures and fonts it loaded; call it before the window closes.</summary>
     public void Dispose()

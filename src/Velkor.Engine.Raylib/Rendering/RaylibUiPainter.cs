@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Velkor.Engine.Core;
-using Velkor.Engine.Rendering;
 using Velkor.Engine.UI;
 using EngineColor = Velkor.Engine.Mathematics.Color;
 using Rl = Raylib_cs.Raylib;

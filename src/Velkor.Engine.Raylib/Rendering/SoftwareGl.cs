@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Velkor.Engine.Rendering;
 
 namespace Velkor.Engine.Raylib.Rendering;
 

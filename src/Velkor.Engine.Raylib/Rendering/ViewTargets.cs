@@ -1,4 +1,3 @@
-using Velkor.Engine.Rendering;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 
 namespace Velkor.Engine.Raylib.Rendering;

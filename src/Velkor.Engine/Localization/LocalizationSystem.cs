@@ -15,9 +15,9 @@ public sealed class LocalizationSystem
     private Dictionary<string, StringTable> _tables = new(StringComparer.Ordinal);
     private int _selected;
 
-    /// <summary>Starts loading the tables of <paramref name="tablesFolder"/> in the background.</summary>
-    public LocalizationSystem(string tablesFolder, IReadOnlyList<Locale>? locales = null)
-        : this(locales ?? DefaultLocales, available => Task.Run(() => StringTableLoader.Load(tablesFolder, available)))
+    /// <summary>Starts loading the tables of <paramref name="tablesFolder"/> in the background; the game names its locales, in its order.</summary>
+    public LocalizationSystem(string tablesFolder, IReadOnlyList<Locale> locales)
+        : this(locales, available => Task.Run(() => StringTableLoader.Load(tablesFolder, available)))
     {
     }
 
@@ -29,9 +29,6 @@ public sealed class LocalizationSystem
         _selected = LocaleIndexForLanguage(SystemLanguage);
         InitializationOperation = new InitializationOperation(load(_locales), TakeTables);
     }
-
-    /// <summary>English at index 0, Ukrainian at index 1.</summary>
-    public static IReadOnlyList<Locale> DefaultLocales { get; } = new[] { new Locale("en", "English"), new Locale("uk", "Українська") };
 
     /// <summary>The two-letter code of the device's user-interface language.</summary>
     public static string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
@@ -58,7 +55,7 @@ public sealed class LocalizationSystem
     public event Action<Locale>? SelectedLocaleChanged;
 
     /// <summary>Makes a localization system the engine's module and completes its initialization on the main loop.</summary>
-    public static LocalizationSystem Install(GameEngine engine, string tablesFolder, IReadOnlyList<Locale>? locales = null)
+    public static LocalizationSystem Install(GameEngine engine, string tablesFolder, IReadOnlyList<Locale> locales)
     {
         var system = new LocalizationSystem(tablesFolder, locales);
         engine.AddModule(system);

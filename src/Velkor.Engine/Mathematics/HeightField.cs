@@ -10,6 +10,10 @@ namespace Velkor.Engine.Mathematics;
 /// </summary>
 public sealed class HeightField
 {
+    // The height slab a ray is clipped to is this much thicker than the surface: on flat ground the slab has no
+    // thickness at all, and rounding would otherwise put the surface's hit just outside it.
+    private const float SlabTolerance = 1e-3f;
+
     private readonly float[] _heights;
 
     /// <param name="resolution">Vertices along each side (at least 2).</param>
@@ -150,7 +154,7 @@ public sealed class HeightField
         var tMax = maxDistance;
         if (!ClipToSlab(o.X, d.X, 0f, Size, ref tMin, ref tMax)
             || !ClipToSlab(o.Z, d.Z, 0f, Size, ref tMin, ref tMax)
-            || !ClipToSlab(o.Y, d.Y, MinHeight, MaxHeight, ref tMin, ref tMax))
+            || !ClipToSlab(o.Y, d.Y, MinHeight - SlabTolerance, MaxHeight + SlabTolerance, ref tMin, ref tMax))
             return false;
 
         var start = o + d * tMin;

@@ -72,8 +72,12 @@ public abstract class Collider : Component
     /// <summary>Follows a move of its transform made outside the physics world.</summary>
     internal abstract void FollowTransform(PhysicsWorld world);
 
-    /// <summary>Its shape's size or kind changed.</summary>
-    private protected void OnGeometryChanged() => World?.RebuildCollider(this);
+    /// <summary>Its shape's size or kind changed: its body weighs its colliders anew.</summary>
+    private protected void OnGeometryChanged()
+    {
+        AttachedRigidbody?.MarkShapesChanged();
+        World?.RebuildCollider(this);
+    }
 
     private void OnTransformChanged() => World?.MarkMoved(this);
 }

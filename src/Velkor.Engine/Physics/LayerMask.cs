@@ -1,8 +1,10 @@
+using System.Text.Json.Serialization;
 using Velkor.Engine.Core;
 
 namespace Velkor.Engine.Physics;
 
-/// <summary>A set of physics layers as a bit mask: bit n stands for layer n.</summary>
+/// <summary>A set of physics layers as a bit mask: bit n stands for layer n. Assets write it as its layers' names.</summary>
+[JsonConverter(typeof(LayerMaskJsonConverter))]
 public readonly record struct LayerMask(int Value)
 {
     public static LayerMask Everything => new(~0);

@@ -1,7 +1,8 @@
 namespace Velkor.Engine.Physics;
 
 /// <summary>
-/// The physics layers (0..31) by name, and which pairs of layers collide. Every pair collides until ignored.
+/// The physics layers (0..31), and which pairs of layers collide: every pair collides until ignored. The engine
+/// knows layers by number; a game names its own at start-up, and layer masks in assets are written with the names.
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -10,33 +11,48 @@ public sealed class PhysicsLayers
     /// <summary>Anything not placed on another layer.</summary>
     public const int Default = 0;
 
-    /// <summary>The ground: terrain height fields.</summary>
-    public const int Terrain = 1;
-
-    /// <summary>The player's drone.</summary>
-    public const int Drone = 2;
-
-    /// <summary>Enemy vehicles, their bodies and wheels.</summary>
-    public const int Vehicle = 3;
-
-    /// <summary>Buildings, trees and other things that block flight and the radio signal.</summary>
-    public const int Obstacle = 4;
-
-    /// <summary>Trigger volumes: wind zones, jamming zones, mines.</summary>
-    public const int Zone = 5;
-
-    private static readonly string[] Names = { "Default", "Terrain", "Drone", "Vehicle", "Obstacle", "Zone" };
+    // Names are shared by every engine of the process, as the layer numbers are.
+    private static readonly string?[] Names = CreateNames();
+    private static readonly Lock NamesLock = new();
 
     // Bit b of entry a: layer a collides with layer b.
     private readonly uint[] _collides = new uint[Count];
 
     public PhysicsLayers() => Array.Fill(_collides, uint.MaxValue);
 
+    /// <summary>Gives a layer its name; naming a layer again as it is named changes nothing.</summary>
+    public static void RegisterName(int layer, string name)
+    {
+        CheckLayer(layer);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        lock (NamesLock)
+        {
+            var taken = Array.IndexOf(Names, name);
+            if (taken == layer)
+                return;
+            if (taken >= 0)
+                throw new ArgumentException($"The name {name} is layer {taken}'s; it cannot name layer {layer} too.", nameof(name));
+            if (Names[layer] is { } named)
+                throw new ArgumentException($"Layer {layer} is named {named} already.", nameof(layer));
+            Names[layer] = name;
+        }
+    }
+
     /// <summary>The layer of a name, or -1 when no layer has that name.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
+    public static int NameToLayer(string name)
+    {
+        lock (NamesLock)
+            return Array.IndexOf(Names, name);
+    }
 
     /// <summary>The name of a layer, or an empty string for an unnamed layer.</summary>
-    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : string.Empty;
+    public static string LayerToName(int layer)
+    {
+        if (layer is < 0 or >= Count)
+            return string.Empty;
+        lock (NamesLock)
+            return Names[layer] ?? string.Empty;
+    }
 
     public void IgnoreLayerCollision(int first, int second, bool ignore = true)
     {
@@ -62,5 +78,12 @@ public sealed class PhysicsLayers
     {
         if (layer is < 0 or >= Count)
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+    }
+
+    private static string?[] CreateNames()
+    {
+        var names = new string?[Count];
+        names[Default] = nameof(Default);
+        return names;
     }
 }

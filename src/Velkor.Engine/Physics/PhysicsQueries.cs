@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Velkor.Engine.Physics;
@@ -21,6 +21,7 @@ internal sealed class PhysicsQueries
     private readonly List<TerrainCollider> _terrains;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPost _rayCollector;
+    private readonly DynamicTree.RayCastFilterPost _outsideHit = static result => result.Lambda > 0f;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost _sweepCollector;
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -32,6 +33,7 @@ internal sealed class PhysicsQueries
     private Vector3 _direction;
     private RaycastHit[] _hits = Array.Empty<RaycastHit>();
     private int _hitCount;
+    private RigidBody? _ignoredBody;
 
     public PhysicsQueries(DynamicTree tree, List<TerrainCollider> terrains)
     {
@@ -68,6 +70,49 @@ internal sealed class PhysicsQueries
             found = true;
         }
 
+        return found;
+    }
+
+    /// <summary>
+    /// The ground under a wheel: the nearest surface along the ray, triggers and the wheel's own body left out. A ray
+    /// that starts below a terrain's surface meets it straight above its start (at a distance of 0 or less), so a
+    /// wheel pushed into the ground still finds it; one that starts inside another shape (a tree a vehicle without
+    /// its hull drives through) does not stand on it.
+    /// </summary>
+    public bool CastGround(Vector3 origin, Vector3 unit, float reach, LayerMask mask, RigidBody body, out Vector3 point, out Vector3 normal)
+    {
+        Begin(mask, hitTriggers: false, origin, unit, Array.Empty<RaycastHit>());
+        point = default;
+        normal = default;
+        var found = false;
+        foreach (var terrain in _terrains)
+        {
+            if (!AcceptsCollider(terrain))
+                continue;
+            if (terrain.Raycast(origin, unit, reach, out var hit))
+            {
+                point = hit.Point;
+                normal = hit.Normal;
+                reach = hit.Distance;
+                found = true;
+            }
+            else if (terrain.Contains(origin.X, origin.Z) && terrain.SampleHeight(origin.X, origin.Z) > origin.Y)
+            {
+                point = origin with { Y = terrain.SampleHeight(origin.X, origin.Z) };
+                normal = terrain.SampleNormal(origin.X, origin.Z);
+                return true;
+            }
+        }
+
+        _ignoredBody = body;
+        if (_tree.RayCast(origin.ToJitter(), unit.ToJitter(), reach, _rayFilter, _outsideHit, out _, out var treeNormal, out var lambda))
+        {
+            point = origin + unit * lambda;
+            normal = SurfaceNormal(treeNormal.ToNumerics());
+            found = true;
+        }
+
+        _ignoredBody = null;
         return found;
     }
 
@@ -169,7 +214,8 @@ internal sealed class PhysicsQueries
 
     private bool Accepts(IDynamicTreeProxy proxy) => proxy is IColliderShape { Collider: var collider } && AcceptsCollider(collider);
 
-    private bool AcceptsForRay(IDynamicTreeProxy proxy) => proxy is not TerrainTriangleShape && Accepts(proxy);
+    private bool AcceptsForRay(IDynamicTreeProxy proxy) =>
+        proxy is not TerrainTriangleShape && (_ignoredBody is null || proxy is not RigidBodyShape { RigidBody: var body } || body != _ignoredBody) && Accepts(proxy);
 
     private bool AcceptsCollider(Collider collider) => _mask.Contains(collider.Layer) && (_hitTriggers || !collider.IsTrigger);
 

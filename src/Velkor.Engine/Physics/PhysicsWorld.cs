@@ -8,8 +8,8 @@ using Velkor.Engine.Platform;
 namespace Velkor.Engine.Physics;
 
 /// <summary>
-/// The physics world of one engine, on Jitter2: steps the simulation (single-threaded, deterministic), keeps
-/// bodies and transforms in step, raises contact and trigger callbacks after each step and answers queries.
+/// The physics world of one engine, on Jitter2: steps the simulation (single-threaded, deterministic), runs the
+/// wheels, keeps bodies and transforms in step, raises contact and trigger callbacks after each step and answers queries.
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsStepper
 {
@@ -29,11 +29,12 @@ public sealed class PhysicsWorld : IPhysicsStepper
     private readonly List<Collider> _movedColliders = new();
     private readonly List<Rigidbody> _movedBodies = new();
     private readonly List<Rigidbody> _bodiesToRebuild = new();
-    private readonly List<PrimitiveCollider> _adoptionScratch = new();
+    private readonly List<Collider> _adoptionScratch = new();
     private readonly PhysicsEvents _events = new();
     private readonly TriggerTracker _triggers;
     private readonly TerrainGuard _guard;
     private readonly PhysicsQueries _queries;
+    private readonly WheelSolver _wheels;
     private int _triggerCount;
     private bool _iterationsChanged = true;
     private bool _writingTransforms;
@@ -44,6 +45,8 @@ public sealed class PhysicsWorld : IPhysicsStepper
         _triggers = new TriggerTracker(Layers);
         _guard = new TerrainGuard(Layers, Contacts);
         _queries = new PhysicsQueries(_world.DynamicTree, _terrains);
+        _wheels = new WheelSolver(_queries);
+        _world.PreSubStep += _wheels.SubStep;
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
         _world.BroadPhaseFilter = new CollisionFilters(Layers);
         _world.NarrowPhaseFilter = _triggers;
@@ -85,9 +88,11 @@ public sealed class PhysicsWorld : IPhysicsStepper
         StepCount++;
         ApplySolverIterations();
         _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstepLength - 1e-3f));
+        var substepLength = deltaTime / _world.SubstepCount;
         foreach (var body in _bodies)
-            body.BeforeStep(deltaTime);
+            body.BeforeStep(deltaTime, substepLength);
 
+        _wheels.BeginStep();
         Contacts.BeginStep(StepCount);
         // Jitter scans its whole pair table every step: a world without bodies (a menu, a tool) skips it.
         if (_bodies.Count > 0)
@@ -95,6 +100,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
         foreach (var body in _bodies)
             body.AfterStep();
+        _wheels.EndStep(deltaTime);
         _guard.Apply(_bodies, _terrains);
         WriteTransforms();
         _triggers.EndStep(_world.DynamicTree, _bodies, _triggerCount > 0, _events);
@@ -196,7 +202,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
-    internal Rigidbody? FindOwner(PrimitiveCollider collider)
+    internal Rigidbody? FindOwner(Collider collider)
     {
         for (var transform = collider.Transform; transform is not null; transform = transform.Parent)
         {
@@ -209,6 +215,25 @@ public sealed class PhysicsWorld : IPhysicsStepper
         }
 
         return null;
+    }
+
+    internal void AttachWheel(Rigidbody owner, WheelCollider wheel)
+    {
+        wheel.AttachedRigidbody = owner;
+        owner.Wheels.Add(wheel);
+        owner.PlaceWheel(wheel);
+        owner.WakeUp();
+        if (owner.Wheels.Count == 1)
+            _wheels.Add(owner);
+    }
+
+    internal void DetachWheel(Rigidbody owner, WheelCollider wheel)
+    {
+        wheel.AttachedRigidbody = null;
+        owner.Wheels.Remove(wheel);
+        owner.WakeUp();
+        if (owner.Wheels.Count == 0)
+            _wheels.Remove(owner);
     }
 
     internal void AddStaticBody(PrimitiveCollider collider, RigidBodyShape shape, Vector3 position, Quaternion rotation)

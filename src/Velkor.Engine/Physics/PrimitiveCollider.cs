@@ -10,6 +10,11 @@ public abstract class PrimitiveCollider : Collider
     /// <summary>The smallest extent a shape gets; Jitter2 refuses flat shapes.</summary>
     internal const float MinimumExtent = 1e-4f;
 
+    // How far a child collider must move (m), or turn (one less the cosine of half the angle: about 0.16°), in its
+    // body's frame before its shape is placed anew.
+    private const float PlacementTolerance = 1e-3f;
+    private const float TurnTolerance = 1e-6f;
+
     private Vector3 _center;
     private Vector3 _placedPosition;
     private Quaternion _placedRotation = Quaternion.Identity;
@@ -31,6 +36,9 @@ public abstract class PrimitiveCollider : Collider
     }
 
     internal ColliderShape? Shape { get; private set; }
+
+    /// <summary>The body whose mass properties count this collider.</summary>
+    internal Rigidbody? WeighedIn { get; set; }
 
     /// <summary>The bare shape at the given world scale, centred on its origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
@@ -67,8 +75,12 @@ public abstract class PrimitiveCollider : Collider
 
         if (AttachedRigidbody is { } owner)
         {
-            var moved = Vector3.DistanceSquared(owner.LocalPositionOf(WorldCentre()), _placedPosition) > 1e-10f
-                || MathF.Abs(Quaternion.Dot(owner.LocalRotationOf(Transform.Rotation), _placedRotation)) < 1f - 1e-7f;
+            // On the body's own object it moves only with the body. A child's pose in the body's frame comes from
+            // world poses, whose rounding far from the origin is no move: it is placed anew once it really moved.
+            if (Transform == owner.Transform)
+                return;
+            var moved = Vector3.DistanceSquared(owner.LocalPositionOf(WorldCentre()), _placedPosition) > PlacementTolerance * PlacementTolerance
+                || 1f - MathF.Abs(Quaternion.Dot(owner.LocalRotationOf(Transform.Rotation), _placedRotation)) > TurnTolerance;
             if (moved)
                 owner.MarkShapesChanged();
         }

@@ -8,11 +8,15 @@ namespace Velkor.Engine.Physics;
 
 /// <summary>
 /// A dynamic or kinematic body. Its shapes are the colliders on its object and its children (down to the next
-/// rigid body). Its transform follows the body after every physics step; moving the transform by hand moves the body.
+/// rigid body), and its wheels the wheel colliders there. Its transform follows the body after every physics step;
+/// moving the transform by hand moves the body. Its centre of mass and inertia, unless set, come from its colliders
+/// when it is built and whenever a collider joins it for the first time or changes shape; a collider switched off
+/// and on again only takes its shape out and puts it back, so switching colliders never changes how the body moves.
 /// </summary>
 public sealed class Rigidbody : Component
 {
     private readonly List<PrimitiveCollider> _colliders = new();
+    private readonly List<WheelCollider> _wheels = new();
     private float _mass = 1f;
     private float _linearDamping;
     private float _angularDamping = 0.05f;
@@ -42,6 +46,7 @@ public sealed class Rigidbody : Component
     private Quaternion _targetRotation;
     private bool _drivenThisStep;
     private bool _wasActive;
+    private bool _gravityDropped;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -137,8 +142,12 @@ public sealed class Rigidbody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
-            if (!value)
-                ApplyMassProperties();
+            if (value)
+                return;
+            ApplyMassProperties();
+            Body.SetActivationState(true);
+            GroundStale = true;
+            _gravityDropped = true;
         }
     }
 
@@ -230,6 +239,14 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World { get; private set; }
 
     internal List<PrimitiveCollider> Colliders => _colliders;
+
+    internal List<WheelCollider> Wheels => _wheels;
+
+    /// <summary>Centre of mass in the object's frame, as the body uses it now.</summary>
+    internal Vector3 LocalCenterOfMass => _centerOfMass;
+
+    /// <summary>The body moved other than by its own motion: its wheels must look for the ground before the next step.</summary>
+    internal bool GroundStale { get; set; }
 
     internal bool IsMoved { get; set; }
 
@@ -379,6 +396,7 @@ public sealed class Rigidbody : Component
         Body.EnableCcd = _continuousCollision;
         _dampingStepLength = -1f;
         _wasActive = true;
+        GroundStale = true;
         MarkShapesChanged();
         _onTransformChanged ??= OnTransformChanged;
         Transform.Changed += _onTransformChanged;
@@ -396,6 +414,8 @@ public sealed class Rigidbody : Component
         world.RemoveBody(this, body, _onBeginCollide!);
         for (var i = _colliders.Count - 1; i >= 0; i--)
             world.RebuildCollider(_colliders[i]);
+        for (var i = _wheels.Count - 1; i >= 0; i--)
+            world.RebuildCollider(_wheels[i]);
         ClearMotionChanges();
         _hasMoveTarget = false;
         World = null;
@@ -405,16 +425,26 @@ public sealed class Rigidbody : Component
     {
         _colliders.Add(collider);
         collider.AttachedRigidbody = this;
-        MarkShapesChanged();
+        if (collider.WeighedIn == this && Body is not null && !NeedsRebuild)
+            PutShapeBack(collider);
+        else
+            MarkShapesChanged();
     }
 
+    /// <summary>Takes the collider's shape out; the others, the mass properties and the contacts stay as they are.</summary>
     internal void Detach(PrimitiveCollider collider)
     {
         if (Body is not null && collider.Shape is not null && collider.Body == Body)
             Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         _colliders.Remove(collider);
         collider.AttachedRigidbody = null;
-        MarkShapesChanged();
+    }
+
+    /// <summary>Where a wheel's mount and axes sit in this body's frame.</summary>
+    internal void PlaceWheel(WheelCollider wheel)
+    {
+        wheel.LocalMount = LocalPositionOf(wheel.Transform.Position);
+        wheel.LocalRotation = LocalRotationOf(wheel.Transform.Rotation);
     }
 
     internal PrimitiveCollider? FindCollider(ulong shapeId)
@@ -463,6 +493,7 @@ public sealed class Rigidbody : Component
             shape.Translation -= shift;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Body = body;
+            collider.WeighedIn = this;
             if (collider.IsTrigger)
                 continue;
             shape.CalculateMassInertia(out var shapeInertia, out _, out _);
@@ -478,14 +509,24 @@ public sealed class Rigidbody : Component
     /// <summary>Puts the body where its transform is (after a move by hand).</summary>
     internal void FollowTransform()
     {
+        GroundStale = true;
         var rotation = Transform.Rotation;
         Body!.Orientation = rotation.ToJitter();
         Body.Position = (Transform.Position + Vector3.Transform(_centerOfMass, rotation)).ToJitter();
     }
 
-    internal void BeforeStep(float stepLength)
+    internal void BeforeStep(float stepLength, float substepLength)
     {
         var body = Body!;
+        // Jitter2 drops the gravity it had prepared for the next step when the motion type changes: without it the
+        // first step of a body on springs would be pushed up by the whole weight the springs carry.
+        if (_gravityDropped)
+        {
+            _gravityDropped = false;
+            if (_useGravity)
+                body.Data.DeltaVelocity = (World!.Gravity * substepLength).ToJitter();
+        }
+
         if (_dampingStepLength != stepLength)
         {
             body.Damping = (DampingFactor(_linearDamping, stepLength), DampingFactor(_angularDamping, stepLength));
@@ -520,6 +561,13 @@ public sealed class Rigidbody : Component
             Transform.SetPositionAndRotation(PivotOf(body.Position.ToNumerics(), rotation), rotation);
         }
 
+        // Jitter2 lets a body fall asleep still drifting below its threshold, and keeps that drift for when it wakes.
+        if (_wasActive && !active && body.MotionType == MotionType.Dynamic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+
         _wasActive = active;
     }
 
@@ -544,7 +592,17 @@ public sealed class Rigidbody : Component
         World.Synchronize();
         Body.Orientation = rotation.ToJitter();
         Body.Position = (position + Vector3.Transform(_centerOfMass, rotation)).ToJitter();
+        GroundStale = true;
         World.WriteTransform(Transform, position, rotation);
+    }
+
+    /// <summary>Puts a collider that was a shape of this body before back in its place, its mass already counted.</summary>
+    private void PutShapeBack(PrimitiveCollider collider)
+    {
+        var shape = collider.CreatePlacedShape(LocalRotationOf(collider.Transform.Rotation), LocalPositionOf(collider.WorldCentre()));
+        shape.Translation -= _centerOfMass.ToJitter();
+        Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Body = Body;
     }
 
     private void SetMoveTarget(Vector3 position, Quaternion rotation)

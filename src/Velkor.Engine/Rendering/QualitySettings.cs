@@ -6,15 +6,6 @@ namespace Velkor.Engine.Rendering;
 /// <summary>The quality levels of an engine, chosen by index; the one in force shapes every camera's frame.</summary>
 public sealed class QualitySettings
 {
-    /// <summary>Low, Medium, High and Ultra: the further up, the further the view and the detail reach.</summary>
-    public static readonly IReadOnlyList<QualityLevel> DefaultLevels =
-    [
-        new("Low", ViewDistance: 600f, DetailDistanceScale: 0.5f, AntiAliasing.None),
-        new("Medium", ViewDistance: 900f, DetailDistanceScale: 0.75f, AntiAliasing.None),
-        new("High", ViewDistance: 1400f, DetailDistanceScale: 1f, AntiAliasing.Fxaa),
-        new("Ultra", ViewDistance: 2000f, DetailDistanceScale: 1.5f, AntiAliasing.Fxaa),
-    ];
-
     private readonly QualityLevel[] _levels;
     private readonly string[] _names;
     private int _current;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Velkor.Engine.Rendering;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Velkor.Engine.Core;
-
 namespace Velkor.Engine.UI;
 
 /// <summary>

@@ -20,30 +20,34 @@ namespace Velkor.Scenes;
 /// </summary>
 internal static class DroneEquipment
 {
-    internal const string CollisionDetectorSettingsKey = "Drone/CollisionDetectorSettings";
-
     private static readonly Vector3 CameraMount = new(0f, 0.04f, 0.12f);
     private const float CameraFieldOfView = 80f;
     // The camera sits a few centimetres above the stand it starts on.
     private const float CameraNear = 0.05f;
     private const float CameraFar = 1500f;
 
+    // The warhead: a charge that drives 3 m deep through what the nose meets, starting just behind the nose so
+    // that a plate the drone already touches counts, and a blast that scorches what lies around it.
+    private static readonly Vector2 ChargeHalfSize = new(0.4f, 0.4f);
+    private const float ChargeStartOffset = -0.3f;
+    private const float ChargeDepth = 3f;
+    private const float ChargeDamage = 120f;
+    private const float BlastRadius = 1.5f;
+    private const float BlastDamage = 40f;
+
     // Each motor starts its hum at its own point of the clip, so the four never sound in unison.
     private static readonly float[] MotorSampleParts = [1.01f, 1.6f, 2.3f, 3.7f];
-
-    // The chance that a check finds the picture live, by signal strength.
-    private static readonly Curve LiveChance = new([new Keyframe(0f, 0f), new Keyframe(0.15f, 0.5f, 5f, 5f), new Keyframe(0.3f, 1f, 0f, 0f)]);
 
     public static void Fit(Construction construction, GameObject root, Rigidbody body)
     {
         var engine = construction.Engine;
         var camera = AddCamera(construction, root);
-        root.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = LiveChance });
+        root.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = SceneAssets.Load<VideoFeedSO>(engine, AssetKeys.VideoFeed)?.LiveChance });
         root.AddComponent(new DronePostProcessing { _cameraData = camera });
 
-        var warhead = root.AddComponent(new IAmmunition { _isPlayerAmmunition = true });
+        var warhead = AddWarhead(root);
         root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root) });
-        root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, CollisionDetectorSettingsKey) });
+        root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, AssetKeys.CollisionDetector) });
 
         DroneHudBuilder.Build(construction, root.Transform);
         var sticks = TouchZonesBuilder.Build(construction, root.Transform);
@@ -57,6 +61,21 @@ internal static class DroneEquipment
 
         // The handle and the motor sounds are filled by the drone's scope without being registered.
         root.GetComponent<FPVDroneLifetimeScope>()!.AddAutoInjectObject(configurator.GameObject);
+    }
+
+    private static IAmmunition AddWarhead(GameObject root)
+    {
+        var vehicles = LayerMask.FromLayers(GameLayers.Vehicle);
+        var charge = root.AddComponent(new BoxAmmunitionRaycast
+        {
+            _size = ChargeHalfSize,
+            _forwardOffset = ChargeStartOffset,
+            _distance = ChargeDepth,
+            _damage = ChargeDamage,
+            _layerMask = vehicles,
+        });
+        var blast = root.AddComponent(new SphereAmmunitionRaycast { _radius = BlastRadius, _damage = BlastDamage, _layerMask = vehicles });
+        return root.AddComponent(new IAmmunition { _isPlayerAmmunition = true, _ammunitionRaycast = { charge, blast } });
     }
 
     private static Camera AddCamera(Construction construction, GameObject root)
@@ -73,7 +92,7 @@ internal static class DroneEquipment
 
     private static List<MotorAudioPlayer> AddMotorSounds(GameEngine engine, GameObject root)
     {
-        var settings = SceneAssets.Load<MotorAudioSO>(engine, GameAssets.MotorAudioSettingsKey);
+        var settings = SceneAssets.Load<MotorAudioSO>(engine, AssetKeys.MotorAudio);
         var motors = new List<Motor>();
         root.GetComponentsInChildren(motors, includeInactive: true);
         var players = new List<MotorAudioPlayer>(motors.Count);

@@ -8,12 +8,7 @@ namespace Velkor.Scenes;
 /// <summary>The tuning assets a drone is built with; one that failed to load is none, and its user says so.</summary>
 public sealed class DroneTuning
 {
-    internal const string MotorKey = "Drone/MotorSettings";
-    internal const string MovePidKey = "Drone/MovePIDSettings";
-    internal const string YawPidKey = "Drone/YawPIDSettings";
-    internal const string FlightCharacteristicsKey = "Drone/FlightCharacteristics";
-    internal const string BatteryKey = "Drone/BatterySettings";
-    internal const string ReceiverKey = "Drone/Connections/ReceiverSettings";
+    public DroneFrameSO? Frame { get; init; }
 
     public MotorSO? Motor { get; init; }
 
@@ -30,11 +25,12 @@ public sealed class DroneTuning
     /// <summary>The game's own drone tuning, from the engine's asset store.</summary>
     public static DroneTuning Load(GameEngine engine) => new()
     {
-        Motor = SceneAssets.Load<MotorSO>(engine, MotorKey),
-        MovePid = SceneAssets.Load<PIDSettingsSO>(engine, MovePidKey),
-        YawPid = SceneAssets.Load<PIDSettingsSO>(engine, YawPidKey),
-        FlightCharacteristics = SceneAssets.Load<FlightCharacteristicsSO>(engine, FlightCharacteristicsKey),
-        Battery = SceneAssets.Load<BatterySO>(engine, BatteryKey),
-        Receiver = SceneAssets.Load<ReceiverSO>(engine, ReceiverKey),
+        Frame = SceneAssets.Load<DroneFrameSO>(engine, AssetKeys.DroneFrame),
+        Motor = SceneAssets.Load<MotorSO>(engine, AssetKeys.Motor),
+        MovePid = SceneAssets.Load<PIDSettingsSO>(engine, AssetKeys.MovePid),
+        YawPid = SceneAssets.Load<PIDSettingsSO>(engine, AssetKeys.YawPid),
+        FlightCharacteristics = SceneAssets.Load<FlightCharacteristicsSO>(engine, AssetKeys.FlightCharacteristics),
+        Battery = SceneAssets.Load<BatterySO>(engine, AssetKeys.Battery),
+        Receiver = SceneAssets.Load<ReceiverSO>(engine, AssetKeys.Receiver),
     };
 }

@@ -1,10 +1,6 @@
 using Velkor.Engine.Audio;
 using Velkor.Engine.Content;
-using Velkor.Engine.Core;
-using Velkor.Engine.Localization;
-using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
-using Velkor.Scenes.UI;
 
 namespace Velkor.Scenes;
 
@@ -14,17 +10,10 @@ namespace Velkor.Scenes;
 /// </summary>
 public static class GameAssets
 {
-    public const string DroneKey = "Drones/FPVDrone";
-    public const string MotorHumKey = "Audio/MotorHum";
-    public const string MotorAudioSettingsKey = "Drone/MotorAudioSettings";
-
-    public const string MissionAdsConfigurationKey = "Ads/MissionAdsConfiguration";
-    public const string TrainingAdsConfigurationKey = "Ads/TrainingAdsConfiguration";
-
     public static void Install(AssetStore store)
     {
-        store.Register(MotorHumKey, ClipSynthesizer.MotorHum());
+        store.Register(AssetKeys.MotorHum, ClipSynthesizer.MotorHum());
         MotorAudioAssetLoader.Install(store);
-        store.Register(DroneKey, new FPVDroneTemplate());
+        store.Register(AssetKeys.Drone, new FPVDroneTemplate());
     }
 }

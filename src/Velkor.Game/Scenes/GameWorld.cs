@@ -11,13 +11,7 @@ public static class GameWorld
 
     public static WorldMap Map => GeneratedMap.Value;
 
-    /// <summary>Builds the map into a scene under construction, with the pilot's input manager that its transmitter relays.</summary>
-    public static WorldObjects Build(Construction construction)
-    {
-        var engine = construction.Engine;
-        var input = new WorldPieces(construction).InputManager(
-            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
-            SceneAssets.LoadInputActions(engine));
-        return new World.WorldBuilder(construction).Build(Map, input);
-    }
+    /// <summary>Builds the map into a scene under construction; its transmitter relays the pilot's <paramref name="input"/>.</summary>
+    public static WorldObjects Build(Construction construction, UserInputManager input) =>
+        new World.WorldBuilder(construction).Build(Map, input);
 }

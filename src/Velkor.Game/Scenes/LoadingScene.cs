@@ -9,7 +9,7 @@ public sealed class LoadingScene : SceneDefinition
 {
     public override string Name => "Loading";
 
-    public override int BuildIndex => SceneLoader._loadingGameSceneId;
+    public override int BuildIndex => SceneLoader.LoadingGameSceneId;
 
     public override IEnumerable<float> Build(Construction construction)
     {

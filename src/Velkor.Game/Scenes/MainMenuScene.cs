@@ -24,14 +24,14 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override string Name => "Main Menu";
 
-    public override int BuildIndex => SceneLoader._mainMenuSceneId;
+    public override int BuildIndex => SceneLoader.MainMenuSceneId;
 
     public override IEnumerable<float> Build(Construction construction)
     {
         var engine = construction.Engine;
         _ = GameWorld.Map;
         yield return 0.5f;
-        var world = GameWorld.Build(construction);
+        var world = GameWorld.Build(construction, new WorldPieces(construction).PilotInput());
         yield return 0.8f;
 
         var camera = BuildCamera(construction, world.Map.StartPoints[0]);

@@ -7,9 +7,7 @@ namespace Velkor.Scenes;
 /// <summary>Loads what scene builders set into their objects; a failed load is logged and gives none.</summary>
 internal static class SceneAssets
 {
-    internal const string InputActionsKey = "Input/UserInputActionMap";
     internal const string InputActionsName = "UserInputActionMap";
-    internal const string UserInputSettingsKey = "Input/UserInputSettings";
 
     public static T? Load<T>(GameEngine engine, string key) where T : class
     {
@@ -26,11 +24,11 @@ internal static class SceneAssets
         string text;
         try
         {
-            text = File.ReadAllText(Path.Combine(AssetStore.Of(engine).RootFolder, InputActionsKey + ".json"));
+            text = File.ReadAllText(Path.Combine(AssetStore.Of(engine).RootFolder, AssetKeys.InputActions + ".json"));
         }
         catch (IOException exception)
         {
-            Log.Error($"Failed to load asset: {InputActionsKey} ({exception.Message})");
+            Log.Error($"Failed to load asset: {AssetKeys.InputActions} ({exception.Message})");
             return null;
         }
 

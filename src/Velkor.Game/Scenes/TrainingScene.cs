@@ -1,5 +1,4 @@
 using Velkor.Ads;
-using Velkor.Connections;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
@@ -28,17 +27,18 @@ public sealed class TrainingScene : SceneDefinition
 
     public override int BuildIndex { get; }
 
-    public static TrainingScene Training() => new("Training", SceneLoader._trainingSceneId);
+    public static TrainingScene Training() => new("Training", SceneLoader.TrainingSceneId);
 
     /// <summary>The mission scene, for now a training flight under the mission's build index.</summary>
-    public static TrainingScene Mission() => new("Mission", SceneLoader._gameSceneId);
+    public static TrainingScene Mission() => new("Mission", SceneLoader.GameSceneId);
 
     public override IEnumerable<float> Build(Construction construction)
     {
         var engine = construction.Engine;
         _ = GameWorld.Map;
         yield return 0.4f;
-        var world = GameWorld.Build(construction);
+        var input = new WorldPieces(construction).PilotInput();
+        var world = GameWorld.Build(construction, input);
         yield return 0.8f;
 
         var transmitter = world.Transmitter;
@@ -46,13 +46,13 @@ public sealed class TrainingScene : SceneDefinition
         // The scope's table wants the scene's curtain on the scope's own object.
         var scopeObject = FadeCurtainBuilder.Build(construction).GameObject;
         scopeObject.Name = Name;
-        var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = transmitter._input });
+        var scope = scopeObject.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = input });
         scopeObject.AddComponent(new DroneSpawner
         {
             _startStand = world.StartStand,
             _transmitter = transmitter.Transform,
             _spawnPoints = world.StartPoints,
-            _defaultDronePrefab = new AssetReference(GameAssets.DroneKey),
+            _defaultDronePrefab = new AssetReference(AssetKeys.Drone),
             _audioMixer = AudioSystem.Of(engine).Mixer,
             _rendererData = RenderPipeline.Of(engine),
         });
@@ -64,7 +64,7 @@ public sealed class TrainingScene : SceneDefinition
         SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>(), graphicQuality);
         scopeObject.AddComponent(new TrainingAdsManager
         {
-            _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, GameAssets.TrainingAdsConfigurationKey) ?? new(),
+            _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, AssetKeys.TrainingAdsConfiguration) ?? new(),
         });
         UiSoundBuilder.Build(construction, scopeObject.Transform);
 
@@ -76,7 +76,6 @@ public sealed class TrainingScene : SceneDefinition
         var initializer = construction.Create("Training Loop Initializer");
         initializer.AddComponent<TrainingLoopInitializer>();
         scope.AddAutoInjectObject(initializer);
-        scope.AddAutoInjectObject(transmitter.GameObject);
         scope.FindAllPresenters();
         scope.FindAllViews();
         yield return 1f;

@@ -24,7 +24,7 @@ public sealed class WorldPieces
     public TerrainCollider Terrain(HeightField field, Vector3 position)
     {
         var terrain = _construction.Create("Terrain");
-        terrain.Layer = PhysicsLayers.Terrain;
+        terrain.Layer = GameLayers.Terrain;
         terrain.Transform.Position = position;
         return terrain.AddComponent(new TerrainCollider { Field = field });
     }
@@ -33,7 +33,7 @@ public sealed class WorldPieces
     public GameObject Obstacle(string name, Vector3 position, Vector3 size, SignalInterferenceLevel level, float yawDegrees = 0f)
     {
         var obstacle = _construction.Create(name);
-        obstacle.Layer = PhysicsLayers.Obstacle;
+        obstacle.Layer = GameLayers.Obstacle;
         obstacle.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         obstacle.AddComponent(new BoxCollider { Size = size });
         obstacle.AddComponent(new SignalInterference { Level = level });
@@ -54,12 +54,16 @@ public sealed class WorldPieces
         return zone.AddComponent(new DroneWindZone { _forceLimits = forceLimits, _direction = new Vector3(0f, verticalDirection, 0f) });
     }
 
-    /// <summary>The pilot's sticks: the input-action player calls the manager's stick handlers by name.</summary>
-    public UserInputManager InputManager(DefaultUserInputSettingsSO? settings, InputActionAsset? actions)
+    /// <summary>
+    /// The pilot's sticks, with the game's input settings and action map: the input-action player calls the
+    /// manager's stick handlers by name. A scene makes them once and hands them to its world and its scope.
+    /// </summary>
+    public UserInputManager PilotInput()
     {
+        var engine = _construction.Engine;
         var input = _construction.Create("User Input");
-        var manager = input.AddComponent(new UserInputManager { _settings = settings });
-        input.AddComponent(new InputActionPlayer { Actions = actions, DefaultMap = DroneActionMap });
+        var manager = input.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(engine, AssetKeys.UserInputSettings) });
+        input.AddComponent(new InputActionPlayer { Actions = SceneAssets.LoadInputActions(engine), DefaultMap = DroneActionMap });
         return manager;
     }
 
@@ -76,7 +80,7 @@ public sealed class WorldPieces
     private GameObject Zone(string name, Vector3 position)
     {
         var zone = _construction.Create(name);
-        zone.Layer = PhysicsLayers.Zone;
+        zone.Layer = GameLayers.Zone;
         zone.Transform.Position = position;
         return zone;
     }

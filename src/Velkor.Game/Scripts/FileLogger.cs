@@ -4,10 +4,15 @@ using Velkor.Engine.Platform;
 
 namespace Velkor.Scripts;
 
-/// <summary>Mirrors every message of the engine log into a text file holding all lines of the run.</summary>
+/// <summary>
+/// Mirrors every message of the engine log into a text file holding all lines of the run. The run's first write
+/// keeps the previous run's file beside it (the log of a crashed run is the one a player sends); after that each
+/// line is appended, so a message costs the same however long the run, and a kill cannot empty the file.
+/// </summary>
 public static class FileLogger
 {
-    private const string _fileName = "logs.txt";
+    private const string FileName = "logs.txt";
+    private const string PreviousRunFileName = "logs.previous.txt";
     private const string WriteFailedWarning = "Failed to write log to file";
 
     private static readonly StringBuilder _logBuilder = new();
@@ -15,6 +20,11 @@ public static class FileLogger
     private static string? _pathOverride;
     private static bool _isHooked;
     private static bool _isReportingWriteFailure;
+    private static bool _isPreviousRunKept;
+    private static bool _isFileStarted;
+
+    // How much of the run's text the file already holds.
+    private static int _writtenLength;
 
     /// <summary>The whole text of the run so far.</summary>
     internal static string Text => _logBuilder.ToString();
@@ -28,7 +38,7 @@ public static class FileLogger
         _isHooked = true;
     }
 
-    public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, _fileName);
+    public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, FileName);
 
     public static void HandleLog(string logString, string stackTrace, LogType type)
     {
@@ -43,7 +53,7 @@ public static class FileLogger
 
         try
         {
-            File.WriteAllText(GetPath(), _logBuilder.ToString());
+            WritePendingLines();
         }
         catch (Exception)
         {
@@ -59,12 +69,40 @@ public static class FileLogger
         }
     }
 
+    private static void WritePendingLines()
+    {
+        var path = GetPath();
+        if (!_isPreviousRunKept)
+        {
+            // Once per run: moved on a later try, the file would already hold this run's own lines.
+            if (File.Exists(path))
+                File.Move(path, Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, PreviousRunFileName), overwrite: true);
+            _isPreviousRunKept = true;
+        }
+
+        var pending = _logBuilder.ToString(_writtenLength, _logBuilder.Length - _writtenLength);
+        if (_isFileStarted)
+        {
+            File.AppendAllText(path, pending);
+        }
+        else
+        {
+            File.WriteAllText(path, pending);
+            _isFileStarted = true;
+        }
+
+        _writtenLength = _logBuilder.Length;
+    }
+
     /// <summary>Unhooks, forgets the run's text and writes to <paramref name="path"/> (the default path when none).</summary>
     internal static void ResetForTests(string? path)
     {
         Log.MessageReceived -= HandleLog;
         _isHooked = false;
         _logBuilder.Clear();
+        _isPreviousRunKept = false;
+        _isFileStarted = false;
+        _writtenLength = 0;
         _pathOverride = path;
     }
 }

@@ -1,5 +1,4 @@
 using Velkor.Engine.Audio;
-using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 
 namespace Velkor.Engine.Tests.Audio;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
 
@@ -43,6 +44,7 @@ internal sealed class Unregistered
 internal class ClockReader : Component, IGreeter
 {
     [Inject]
+    [SuppressMessage("Style", "IDE0044", Justification = "The scope writes it; the test needs it private on a base class.")]
     private IClock _clock = null!;
 
     public IClock? ClockAtAwake { get; private set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
@@ -199,6 +200,7 @@ public sealed class AssetStoreTests : IDisposable
         internal float _internalGain = 1f;
 
         [JsonInclude]
+        [SuppressMessage("Style", "IDE0044", Justification = "The store's reader writes it.")]
         private float _privateGain = 1f;
 
         public float InternalGain => _internalGain;

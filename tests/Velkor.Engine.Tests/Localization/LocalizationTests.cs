@@ -40,7 +40,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void SwitchingLocaleRaisesStringChangedWithTheNewTextWhileSubscribed()
     {
-        var localization = new LocalizationSystem(_folder);
+        var localization = new LocalizationSystem(_folder, TestLocales.All);
         localization.SelectLocale(0);
         var caption = new LocalizedString(localization, "Mission", "Success");
         var received = new List<string>();
@@ -61,7 +61,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void VariablesFillPlaceholdersWithTheLocalesNumberFormat()
     {
-        var localization = new LocalizationSystem(_folder);
+        var localization = new LocalizationSystem(_folder, TestLocales.All);
         localization.SelectLocale(0);
         var distance = new LocalizedString(localization, "Mission", "Distance");
         var received = new List<string>();
@@ -80,7 +80,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void BracesEscapeAndIntegersTakePatterns()
     {
-        var localization = new LocalizationSystem(_folder);
+        var localization = new LocalizationSystem(_folder, TestLocales.All);
         localization.SelectLocale(0);
         var score = new LocalizedString(localization, "Mission", "Score");
         score.SetVariable("count", 7);
@@ -92,7 +92,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void MissingTextShowsTheEntryNameAndWarnsOnce()
     {
-        var localization = new LocalizationSystem(_folder);
+        var localization = new LocalizationSystem(_folder, TestLocales.All);
         localization.SelectLocale(1);
         var untranslated = new LocalizedString(localization, "Mission", "Score");
         var absent = new LocalizedString(localization, "Nowhere", "Title");
@@ -113,7 +113,7 @@ public sealed class LocalizationTests : IDisposable
     public void InitializationCanBeWaitedForFrameByFrame()
     {
         var loading = new TaskCompletionSource<LoadedTables>();
-        var localization = new LocalizationSystem(LocalizationSystem.DefaultLocales, _ => loading.Task);
+        var localization = new LocalizationSystem(TestLocales.All, _ => loading.Task);
         var host = new HeadlessHost();
         var operation = localization.InitializationOperation;
         var completions = 0;
@@ -136,7 +136,7 @@ public sealed class LocalizationTests : IDisposable
     public void InstalledSystemCompletesOnTheEnginesFrames()
     {
         var host = new HeadlessHost();
-        var localization = LocalizationSystem.Install(host.Engine, _folder);
+        var localization = LocalizationSystem.Install(host.Engine, _folder, TestLocales.All);
         var done = false;
         localization.InitializationOperation.Completed += _ => done = true;
 
@@ -159,7 +159,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("de", 0)]
     public void SystemLanguagePicksItsLocaleOrEnglish(string language, int expected)
     {
-        var localization = new LocalizationSystem(_folder);
+        var localization = new LocalizationSystem(_folder, TestLocales.All);
         Assert.Equal(expected, localization.LocaleIndexForLanguage(language));
         Assert.Throws<ArgumentOutOfRangeException>(() => localization.SelectLocale(2));
     }

@@ -20,7 +20,7 @@ public sealed class LocalizeLabelTests : IDisposable
     public void LabelFollowsTheLanguageWhileBlinkingAndLetsGoWhenDestroyed()
     {
         var host = new HeadlessHost();
-        var localization = LocalizationSystem.Install(host.Engine, _folder);
+        var localization = LocalizationSystem.Install(host.Engine, _folder, TestLocales.All);
         localization.SelectLocale(0);
         var notice = host.Engine.CreateObject("no signal");
         var label = notice.AddComponent(new Label { Text = "authored" });

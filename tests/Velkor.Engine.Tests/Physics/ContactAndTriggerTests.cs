@@ -54,22 +54,23 @@ public class ContactAndTriggerTests
     [Fact]
     public void IgnoredLayersPassThroughEachOtherAndMasksFilterQueries()
     {
+        TestLayers.Register();
         var scene = new PhysicsScene();
-        scene.World.Layers.IgnoreLayerCollision(PhysicsLayers.Drone, PhysicsLayers.Obstacle);
-        var floor = scene.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), PhysicsLayers.Obstacle);
-        var drone = scene.Box(new Vector3(0f, 2f, 0f), Vector3.One, layer: PhysicsLayers.Drone);
-        var vehicle = scene.Box(new Vector3(5f, 2f, 0f), Vector3.One, layer: PhysicsLayers.Vehicle);
+        scene.World.Layers.IgnoreLayerCollision(TestLayers.Drone, TestLayers.Obstacle);
+        var floor = scene.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), TestLayers.Obstacle);
+        var drone = scene.Box(new Vector3(0f, 2f, 0f), Vector3.One, layer: TestLayers.Drone);
+        var vehicle = scene.Box(new Vector3(5f, 2f, 0f), Vector3.One, layer: TestLayers.Vehicle);
 
         scene.RunFor(2f);
 
         Assert.True(drone.Position.Y < -5f);
         Assert.InRange(vehicle.Position.Y, 0.4f, 0.6f);
-        Assert.True(scene.World.Layers.GetIgnoreLayerCollision(PhysicsLayers.Obstacle, PhysicsLayers.Drone));
+        Assert.True(scene.World.Layers.GetIgnoreLayerCollision(TestLayers.Obstacle, TestLayers.Drone));
         var down = -Vector3.UnitY;
-        Assert.False(scene.World.Raycast(new Vector3(5f, 10f, 0f), down, 20f, out _, LayerMask.FromLayers(PhysicsLayers.Terrain, PhysicsLayers.Drone)));
+        Assert.False(scene.World.Raycast(new Vector3(5f, 10f, 0f), down, 20f, out _, LayerMask.FromLayers(TestLayers.Terrain, TestLayers.Drone)));
         Assert.True(scene.World.Raycast(new Vector3(5f, 10f, 0f), down, 20f, out var hit, LayerMask.FromNames("Obstacle", "Vehicle")));
         Assert.Same(vehicle, hit.Rigidbody);
-        Assert.True(scene.World.Raycast(new Vector3(8f, 10f, 0f), down, 20f, out hit, LayerMask.FromLayers(PhysicsLayers.Obstacle)));
+        Assert.True(scene.World.Raycast(new Vector3(8f, 10f, 0f), down, 20f, out hit, LayerMask.FromLayers(TestLayers.Obstacle)));
         Assert.Same(floor, hit.Collider);
         Assert.Equal(0f, hit.Point.Y, 3);
     }
@@ -78,7 +79,7 @@ public class ContactAndTriggerTests
     public void TriggerReportsEnterAndLeaveOnceToBothSides()
     {
         var scene = new PhysicsScene();
-        var zone = scene.StaticBox(new Vector3(0f, 5f, 0f), new Vector3(6f, 2f, 6f), PhysicsLayers.Zone, trigger: true);
+        var zone = scene.StaticBox(new Vector3(0f, 5f, 0f), new Vector3(6f, 2f, 6f), TestLayers.Zone, trigger: true);
         zone.GameObject.Name = "zone";
         var zoneProbe = zone.GameObject.AddComponent<PhysicsProbe>();
         var box = scene.Box(new Vector3(0f, 10f, 0f), Vector3.One);

@@ -1,6 +1,5 @@
 using Velkor.Engine.Mathematics;
 using System.Numerics;
-using Velkor.Engine.Physics;
 
 namespace Velkor.Engine.Tests.Physics;
 
@@ -37,6 +36,20 @@ public class HeightFieldTests
         Assert.False(Peak.Raycast(new Vector3(12f, -5f, 22f), Vector3.UnitY, 20f, out _, out _));
         Assert.False(Peak.Raycast(new Vector3(12f, 10f, 22f), -Vector3.UnitY, 4f, out _, out _));
         Assert.False(Peak.Raycast(new Vector3(30f, 10f, 22f), -Vector3.UnitY, 40f, out _, out _));
+    }
+
+    [Fact]
+    public void RaysStraightDownMeetFlatGroundEverywhere()
+    {
+        var flat = PhysicsScene.FlatField(200f, height: 0.25f);
+        for (var i = 0; i < 2000; i++)
+        {
+            var x = -99f + i * 0.0991f;
+            var z = 40f - i * 0.0617f;
+            var from = 1.3f + i * 0.00037f;
+            Assert.True(flat.Raycast(new Vector3(x, from, z), -Vector3.UnitY, 5f, out var distance, out _), $"missed at ({x}, {z}) from {from}");
+            Assert.InRange(distance, from - 0.2501f, from - 0.2499f);
+        }
     }
 
     [Theory]

@@ -50,7 +50,7 @@ internal sealed class PhysicsScene
     public TerrainCollider Terrain(HeightField field)
     {
         var gameObject = Engine.CreateObject("terrain");
-        gameObject.Layer = PhysicsLayers.Terrain;
+        gameObject.Layer = TestLayers.Terrain;
         return gameObject.AddComponent(new TerrainCollider { Field = field });
     }
 

@@ -1,4 +1,3 @@
-using Velkor.Engine.Mathematics;
 using System.Numerics;
 using Velkor.Engine.Physics;
 
@@ -109,7 +108,7 @@ public class QueryTests
         Assert.Equal(2, count);
         Assert.Contains(terrain, found);
         Assert.Contains(box, found);
-        Assert.Equal(1, scene.World.OverlapSphere(new Vector3(0f, 0.2f, 0f), 1f, found, LayerMask.FromLayers(PhysicsLayers.Terrain)));
+        Assert.Equal(1, scene.World.OverlapSphere(new Vector3(0f, 0.2f, 0f), 1f, found, LayerMask.FromLayers(TestLayers.Terrain)));
     }
 
     [Theory]
@@ -148,7 +147,7 @@ public class QueryTests
         var scene = new PhysicsScene();
         var terrain = scene.Terrain(PhysicsScene.HillyField());
         var random = new Random(11);
-        var mask = LayerMask.FromLayers(PhysicsLayers.Terrain);
+        var mask = LayerMask.FromLayers(TestLayers.Terrain);
         var hits = new RaycastHit[1];
         var agreed = 0;
         for (var i = 0; i < 300; i++)

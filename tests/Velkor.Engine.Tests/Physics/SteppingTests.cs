@@ -50,10 +50,10 @@ public class SteppingTests
         var scene = new PhysicsScene();
         scene.Terrain(PhysicsScene.HillyField());
         for (var i = 0; i < 20; i++)
-            scene.StaticBox(new Vector3(i * 3f - 30f, 8f, 10f), new Vector3(2f, 4f, 2f), PhysicsLayers.Obstacle);
-        var zone = scene.StaticBox(new Vector3(0f, 20f, 0f), new Vector3(10f, 10f, 10f), PhysicsLayers.Zone, trigger: true);
+            scene.StaticBox(new Vector3(i * 3f - 30f, 8f, 10f), new Vector3(2f, 4f, 2f), TestLayers.Obstacle);
+        var zone = scene.StaticBox(new Vector3(0f, 20f, 0f), new Vector3(10f, 10f, 10f), TestLayers.Zone, trigger: true);
         zone.GameObject.AddComponent<PhysicsProbe>();
-        var drone = scene.Box(new Vector3(0f, 20f, 0f), new Vector3(0.3f, 0.1f, 0.3f), layer: PhysicsLayers.Drone);
+        var drone = scene.Box(new Vector3(0f, 20f, 0f), new Vector3(0.3f, 0.1f, 0.3f), layer: TestLayers.Drone);
         drone.EnableContinuousCollision = true;
         drone.GameObject.AddComponent<Hover>();
         var faller = scene.Box(new Vector3(20f, 30f, 20f), Vector3.One);

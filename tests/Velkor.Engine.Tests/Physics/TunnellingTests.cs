@@ -36,7 +36,7 @@ public class TunnellingTests
     public void DroneFlungAtABoxWallAlwaysHitsAndNeverPassesThrough()
     {
         var scene = new PhysicsScene();
-        var wall = scene.StaticBox(new Vector3(0f, 5f, 0f), new Vector3(40f, 10f, 0.3f), PhysicsLayers.Obstacle);
+        var wall = scene.StaticBox(new Vector3(0f, 5f, 0f), new Vector3(40f, 10f, 0.3f), TestLayers.Obstacle);
         var random = new Random(77);
         for (var i = 0; i < Throws; i++)
         {
@@ -59,7 +59,7 @@ public class TunnellingTests
     {
         var scene = new PhysicsScene();
         var treeObject = scene.Engine.CreateObject("tree");
-        treeObject.Layer = PhysicsLayers.Obstacle;
+        treeObject.Layer = TestLayers.Obstacle;
         treeObject.Transform.Position = new Vector3(0f, 4f, 0f);
         var tree = treeObject.AddComponent(new CapsuleCollider { Radius = 0.15f, Height = 8f });
         var random = new Random(5);
@@ -108,7 +108,7 @@ public class TunnellingTests
     private static Rigidbody Throw(PhysicsScene scene, Vector3 from, Vector3 target, float speed, Quaternion rotation)
     {
         var gameObject = scene.Engine.CreateObject("drone");
-        gameObject.Layer = PhysicsLayers.Drone;
+        gameObject.Layer = TestLayers.Drone;
         gameObject.Transform.SetPositionAndRotation(from, rotation);
         gameObject.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.1f, 0.3f) });
         gameObject.AddComponent<ImpactRecorder>();

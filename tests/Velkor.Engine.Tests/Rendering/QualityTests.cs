@@ -8,22 +8,13 @@ namespace Velkor.Engine.Tests.Rendering;
 
 public class QualityTests
 {
-    [Fact]
-    public void FourLevelsClimbInViewDistanceDetailAndSmoothing()
-    {
-        var quality = new QualitySettings(QualitySettings.DefaultLevels);
-        Assert.Equal(4, quality.LevelCount);
-        Assert.Equal(new[] { "Low", "Medium", "High", "Ultra" }, quality.Names);
-        Assert.Equal(3, quality.GetQualityLevel());
-        for (var i = 1; i < quality.LevelCount; i++)
-        {
-            Assert.True(quality.Levels[i].ViewDistance > quality.Levels[i - 1].ViewDistance);
-            Assert.True(quality.Levels[i].DetailDistanceScale > quality.Levels[i - 1].DetailDistanceScale);
-        }
-
-        Assert.Equal(AntiAliasing.None, quality.Levels[0].AntiAliasing);
-        Assert.Equal(AntiAliasing.Fxaa, quality.Levels[^1].AntiAliasing);
-    }
+    private static readonly QualityLevel[] FourLevels =
+    [
+        new("Low", 600f, 0.5f, AntiAliasing.None),
+        new("Medium", 900f, 0.75f, AntiAliasing.None),
+        new("High", 1400f, 1f, AntiAliasing.Fxaa),
+        new("Ultra", 2000f, 1.5f, AntiAliasing.Fxaa),
+    ];
 
     [Theory]
     [InlineData(1, 1, false)]
@@ -32,7 +23,7 @@ public class QualityTests
     public void ALevelIsChosenByIndexAndAnIndexOutsideTakesTheNearest(int asked, int kept, bool warned)
     {
         using var log = new LogCapture();
-        var quality = new QualitySettings(QualitySettings.DefaultLevels);
+        var quality = new QualitySettings(FourLevels);
         quality.SetQualityLevel(asked);
         Assert.Equal(kept, quality.GetQualityLevel());
         Assert.Same(quality.Levels[kept], quality.Current);

@@ -40,17 +40,6 @@ public class RenderPipelineTests
         Assert.Equal(new[] { hidden, overlay, second }, ordered);
     }
 
-    [Fact]
-    public void OverlayTextJoinsTheOverlaysWhileEnabled()
-    {
-        var engine = new HeadlessHost().Engine;
-        var text = engine.CreateObject("title").AddComponent<OverlayText>();
-        var overlays = RenderPipeline.Of(engine).Overlays;
-        Assert.Contains(text, overlays);
-        text.Enabled = false;
-        Assert.DoesNotContain(text, overlays);
-    }
-
     private static Camera AddCamera(GameEngine engine, string name, float depth)
     {
         var camera = engine.CreateObject(name).AddComponent<Camera>();

@@ -123,7 +123,11 @@ public class LayoutTests
 
         return new Dictionary<string, RectTransform>
         {
-            ["stretch"] = stretch, ["centre"] = centre, ["top right"] = corner, ["bottom strip"] = strip, ["lower half of centre"] = half,
+            ["stretch"] = stretch,
+            ["centre"] = centre,
+            ["top right"] = corner,
+            ["bottom strip"] = strip,
+            ["lower half of centre"] = half,
         };
     }
 

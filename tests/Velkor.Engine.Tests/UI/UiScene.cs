@@ -78,44 +78,6 @@ internal sealed class UiScene
     public Vector2 ToDevice(Vector2 point) => Ui.Space.ToDevice(point);
 }
 
-/// <summary>Pointers that a test sets by hand, in device space.</summary>
-internal sealed class ScriptedPointers : IPointerSource
-{
-    private readonly List<PointerState> _pointers = new();
-
-    public int PointerCount => _pointers.Count;
-
-    public PointerState GetPointer(int index) => _pointers[index];
-
-    public void Set(int id, Vector2 devicePosition, bool pressed)
-    {
-        var state = new PointerState(id, devicePosition, pressed);
-        var index = IndexOf(id);
-        if (index < 0)
-            _pointers.Add(state);
-        else
-            _pointers[index] = state;
-    }
-
-    public void Remove(int id)
-    {
-        var index = IndexOf(id);
-        if (index >= 0)
-            _pointers.RemoveAt(index);
-    }
-
-    private int IndexOf(int id)
-    {
-        for (var i = 0; i < _pointers.Count; i++)
-        {
-            if (_pointers[i].Id == id)
-                return i;
-        }
-
-        return -1;
-    }
-}
-
 /// <summary>Records pointer events that reach its object.</summary>
 internal sealed class EventProbe : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IPointerClickHandler
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velkor.Ads;
 using Velkor.Engine.Advertising;
 using Velkor.Engine.Core;
-using Velkor.Engine.Platform;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Game.Tests.Ads;

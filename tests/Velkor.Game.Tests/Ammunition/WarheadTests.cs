@@ -1,6 +1,5 @@
 using Velkor.Ammunition;
 using Velkor.Engine.Platform;
-using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.Ammunition;
 

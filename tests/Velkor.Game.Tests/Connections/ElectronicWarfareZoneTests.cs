@@ -87,7 +87,7 @@ public class ElectronicWarfareZoneTests
         rig.MoveReceiver(Centre);
 
         var passer = rig.Host.Engine.CreateObject("Passer-by");
-        passer.Layer = PhysicsLayers.Vehicle;
+        passer.Layer = GameLayers.Vehicle;
         passer.Transform.Position = Centre + new Vector3(20f, 0f, 0f);
         var body = passer.AddComponent(new Rigidbody { IsKinematic = true });
         passer.AddComponent(new BoxCollider());
@@ -110,7 +110,7 @@ public class ElectronicWarfareZoneTests
         rig.Settle();
 
         var next = rig.Host.Engine.CreateObject("Next Drone");
-        next.Layer = PhysicsLayers.Drone;
+        next.Layer = GameLayers.Drone;
         next.Transform.Position = Centre + new Vector3(20f, 0f, 0f);
         next.AddComponent(new Rigidbody { IsKinematic = true });
         next.AddComponent(new SphereCollider { Radius = 0.1f });

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velkor.Assets.Scripts.FPVDrone;
 using Velkor.Game.Tests.Support;
 using Velkor.Input;
-using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Connections;
 

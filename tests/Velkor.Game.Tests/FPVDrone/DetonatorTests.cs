@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Platform;
 using Velkor.FPVDrone;
-using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.FPVDrone;
 

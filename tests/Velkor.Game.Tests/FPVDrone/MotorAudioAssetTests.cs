@@ -14,7 +14,7 @@ public class MotorAudioAssetTests
         var engine = new HeadlessHost().Engine;
         GameStartup.Install(engine);
 
-        var settings = AssetStore.Of(engine).LoadAsync<MotorAudioSO>(GameAssets.MotorAudioSettingsKey).WaitForCompletion();
+        var settings = AssetStore.Of(engine).LoadAsync<MotorAudioSO>(AssetKeys.MotorAudio).WaitForCompletion();
 
         Assert.NotNull(settings);
         Assert.Equal(44_100, settings.AudioClip.SampleCount);

@@ -1,13 +1,8 @@
-using System.Numerics;
-using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
-using Velkor.FPVDrone.Interfaces;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
-using Velkor.Input;
 
 using Velkor.Scenes;
 
@@ -36,23 +31,18 @@ internal sealed class VideoFeedRig
         DroneCamera._freezeImage = FreezeImage;
         DroneCamera.Setup(Quality);
 
-        Freezer = drone.AddComponent<ImageFreezer>();
-        Freezer._dependenceFreezeImageOnSignalStrength = liveChance;
-        Freezer._droneCamera = DroneCamera;
-        Freezer._receiver = Receiver;
+        Freezer = drone.AddComponent(new ImageFreezer { _dependenceFreezeImageOnSignalStrength = liveChance, _droneCamera = DroneCamera, _receiver = Receiver });
         Freezer.OnFreezeImage += () => Events.Add("freeze");
         Freezer.OnUnFreezeImage += () => Events.Add("live");
 
-        PostProcessing = drone.AddComponent<DronePostProcessing>();
-        PostProcessing._cameraData = Camera;
-        PostProcessing._receiver = Receiver;
+        PostProcessing = drone.AddComponent(new DronePostProcessing { _cameraData = Camera, _receiver = Receiver });
     }
 
     public HeadlessHost Host { get; } = HeadlessGame.Create(0.01f);
 
     public RenderPipeline Pipeline => RenderPipeline.Of(Host.Engine);
 
-    public SignalStandIn Receiver { get; } = new();
+    public ReceiverStandIn Receiver { get; } = new();
 
     public ReadBackStandIn ReadBack { get; } = new();
 
@@ -77,42 +67,7 @@ internal sealed class VideoFeedRig
 
     public float LinesIntensity => VideoNoise.Material.GetFloat(DronePostProcessing.LinesIntensityProperty);
 
-    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new HeadlessHost().Engine, "Settings/DynamicGraphicQuality")!;
-}
-
-internal sealed class SignalStandIn : IReceiver
-{
-    public event Action? OnThrottleZeroed
-    {
-        add { }
-        remove { }
-    }
-
-    public event Action<float>? OnSignalNoiseChanged;
-
-    public DroneInput CurrentInput => default;
-
-    public Vector3 Position => Vector3.Zero;
-
-    public bool ExistSignal => SignalStrength > 0.05f;
-
-    public float SignalStrength { get; set; } = 1f;
-
-    public int NoiseListeners => OnSignalNoiseChanged?.GetInvocationList().Length ?? 0;
-
-    public void RaiseNoise(float noise) => OnSignalNoiseChanged?.Invoke(noise);
-
-    public void AddElectronicInterference(int id)
-    {
-    }
-
-    public void UpdateElectronicInterference(int id, float value)
-    {
-    }
-
-    public void RemoveElectronicInterference(int id)
-    {
-    }
+    public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new HeadlessHost().Engine, AssetKeys.DynamicGraphicQuality)!;
 }
 
 /// <summary>Records each render with the upscaling filter in force at that moment; each read-back is a new one-colour picture, 1, 2, 3...</summary>

@@ -34,7 +34,7 @@ public class DroneCrashTests
     {
         var world = new FlightWorld();
         var blocker = world.Engine.CreateObject(obstacle);
-        blocker.Layer = PhysicsLayers.Obstacle;
+        blocker.Layer = GameLayers.Obstacle;
         blocker.Transform.Position = new Vector3(0f, 60f, 200f);
         Collider collider = obstacle == "wall"
             ? blocker.AddComponent(new BoxCollider { Size = new Vector3(30f, 40f, 0.3f) })

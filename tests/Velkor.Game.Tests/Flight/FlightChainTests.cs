@@ -3,7 +3,6 @@ using Velkor.Assets.Scripts.FPVDrone;
 using Velkor.Engine.Physics;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Support;
-using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Flight;
 
@@ -40,6 +39,21 @@ public class FlightChainTests
         pilot.LeftStick(new Vector2(0f, 0.8f));
         world.Host.RunFor(0.2f);
         Assert.All(MotorsOf(world), motor => Assert.Equal(MotorState.Running, motor.State));
+    }
+
+    [Fact]
+    public void TheFlightControllerSetsTheMotorsPowerBeforeTheyPushInTheSameStep()
+    {
+        var world = new FlightWorld();
+        world.Host.FrameSeconds = world.Engine.Time.FixedDeltaTime;
+        var motor = world.Motors._fl!;
+        new Pilot(world).LeftStick(new Vector2(0f, 0.8f));
+
+        Assert.True(world.Host.RunUntil(() => motor.CurrentPower > 0f, 2f), "the motor never got power");
+
+        // Had the motors stepped before the flight controller, they would have pushed with the power of the step
+        // before, which was none.
+        Assert.True(motor.CurrentTrust > 0f);
     }
 
     [Fact]
@@ -160,7 +174,7 @@ public class FlightChainTests
 
         var above = motor.Transform.Position + new Vector3(0f, 0.1f, 0f);
         var cover = world.Engine.CreateObject("Cover");
-        cover.Layer = PhysicsLayers.Obstacle;
+        cover.Layer = GameLayers.Obstacle;
         cover.Transform.Position = above;
         cover.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.02f, 0.1f) });
 

@@ -6,7 +6,6 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
-using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
 namespace Velkor.Game.Tests.Flight;

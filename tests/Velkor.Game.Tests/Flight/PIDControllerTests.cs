@@ -36,7 +36,12 @@ public class PIDControllerTests
     {
         var pid = new PIDController(new PIDSettingsSO
         {
-            proportionalGain = 0f, integralGain = 0f, derivativeGain = 1f, outputMin = -1000f, outputMax = 1000f, derivativeMeasurement = mode,
+            proportionalGain = 0f,
+            integralGain = 0f,
+            derivativeGain = 1f,
+            outputMin = -1000f,
+            outputMax = 1000f,
+            derivativeMeasurement = mode,
         });
         pid.UpdateAngle(0.02f, 0f, 0f);
         Assert.Equal(expectedDerivative, pid.UpdateAngle(0.02f, 1f, 0f), 3);
@@ -48,7 +53,12 @@ public class PIDControllerTests
     {
         PIDController Make(PIDController.DerivativeMeasurement mode) => new(new PIDSettingsSO
         {
-            proportionalGain = 0f, integralGain = 0f, derivativeGain = 1f, outputMin = -1000f, outputMax = 1000f, derivativeMeasurement = mode,
+            proportionalGain = 0f,
+            integralGain = 0f,
+            derivativeGain = 1f,
+            outputMin = -1000f,
+            outputMax = 1000f,
+            derivativeMeasurement = mode,
         });
         var velocity = Make(PIDController.DerivativeMeasurement.Velocity);
         var error = Make(PIDController.DerivativeMeasurement.ErrorRateOfChange);

@@ -5,7 +5,6 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.FPVDrone;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 
 namespace Velkor.Game.Tests.Gameplay;

@@ -4,7 +4,6 @@ using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
-using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Gameplay;
 
@@ -28,7 +27,7 @@ public class DroneWindZoneTests
 
         // The push of one drone, counted once though all its colliders are inside: between half the least
         // and the most the wind force can do in that time.
-        var least = 0.5f * 6f * windward.Length() / FPVDroneTemplate.Mass * PushSeconds * PushSeconds;
+        var least = 0.5f * 6f * windward.Length() / world.Body.Mass * PushSeconds * PushSeconds;
         Assert.InRange(drift.Length(), 0.5f * least, 2f * least * 10f / 6f);
     }
 
@@ -37,7 +36,7 @@ public class DroneWindZoneTests
     {
         var world = new FlightWorld();
         var vehicle = world.Engine.CreateObject("Vehicle");
-        vehicle.Layer = PhysicsLayers.Vehicle;
+        vehicle.Layer = GameLayers.Vehicle;
         vehicle.Transform.Position = FlightTestWorld.WindZoneCentre;
         var body = vehicle.AddComponent(new Rigidbody { Mass = 2f, UseGravity = false });
         vehicle.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });

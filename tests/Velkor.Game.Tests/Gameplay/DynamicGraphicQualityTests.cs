@@ -2,7 +2,6 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.FPVDrone;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 
 namespace Velkor.Game.Tests.Gameplay;

@@ -5,9 +5,7 @@ using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
-using Velkor.Engine.UI;
 using Velkor.FPVDrone;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Gameplay.Interfaces;
@@ -77,7 +75,7 @@ internal sealed class MainMenuStandIn : SceneDefinition
 {
     public override string Name => "Main menu stand-in";
 
-    public override int BuildIndex => SceneLoader._mainMenuSceneId;
+    public override int BuildIndex => SceneLoader.MainMenuSceneId;
 
     public override IEnumerable<float> Build(Construction construction)
     {
@@ -91,7 +89,7 @@ internal sealed class LoadingSceneStandIn : SceneDefinition
 {
     public override string Name => "Loading stand-in";
 
-    public override int BuildIndex => SceneLoader._loadingGameSceneId;
+    public override int BuildIndex => SceneLoader.LoadingGameSceneId;
 
     public override IEnumerable<float> Build(Construction construction)
     {
@@ -138,7 +136,7 @@ internal sealed class TrainingSceneStandIn : SceneDefinition
 
     public override string Name => "Training stand-in";
 
-    public override int BuildIndex => SceneLoader._trainingSceneId;
+    public override int BuildIndex => SceneLoader.TrainingSceneId;
 
     public TrainingLoop? Loop { get; private set; }
 
@@ -190,7 +188,7 @@ internal sealed class TrainingSceneStandIn : SceneDefinition
     {
         UserSettings.DefaultSettingsStore ??= AssetStore.Of(construction.Engine);
         var settings = construction.Create("Settings");
-        var input = settings.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(construction.Engine, SceneAssets.UserInputSettingsKey) });
+        var input = settings.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(construction.Engine, AssetKeys.UserInputSettings) });
         var noSettingsFile = Path.Combine(Path.GetTempPath(), "velkor-no-settings-" + Guid.NewGuid().ToString("N"));
         return settings.AddComponent(new MissionUserSettingsManager
         {
@@ -210,7 +208,7 @@ internal sealed class FlowRig
         AssetStore.Of(Engine).Register(DroneStandIn.Key, Drone);
         Engine.Scenes.Register(new MainMenuStandIn());
         Engine.Scenes.Register(new LoadingSceneStandIn());
-        Engine.Scenes.LoadScene(SceneLoader._mainMenuSceneId);
+        Engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
         AdsManager.ResetRunState();
         TrainingAdsManager.ResetRunState();
     }
@@ -239,6 +237,6 @@ internal sealed class FlowRig
     public void StartLoading(bool loadMission)
     {
         LoadingSceneController.LoadMission = loadMission;
-        Engine.Scenes.LoadScene(SceneLoader._loadingGameSceneId);
+        Engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
     }
 }

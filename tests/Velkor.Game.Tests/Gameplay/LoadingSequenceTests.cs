@@ -1,5 +1,3 @@
-using Velkor.Engine.Core;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay.Core;
 
 namespace Velkor.Game.Tests.Gameplay;
@@ -15,7 +13,7 @@ public class LoadingSequenceTests
     public void BarAimsAtSixTenthsOfTheSceneLoadPlusFourTenthsOfTheInitializationAndClimbsAtOnePerSecond()
     {
         // The scene build reports 0.5, which the engine gives as 0.45 of the whole load: the bar aims at 0.27.
-        var scene = _rig.Register(new ScriptedLoopScene(SceneLoader._trainingSceneId, buildFrames: 60, () => new ScriptedInitializer(stepCount: 2)));
+        var scene = _rig.Register(new ScriptedLoopScene(SceneLoader.TrainingSceneId, buildFrames: 60, () => new ScriptedInitializer(stepCount: 2)));
         _rig.StartLoading(loadMission: false);
 
         _rig.Host.RunFor(0.15f + 0.2f);
@@ -37,8 +35,8 @@ public class LoadingSequenceTests
     [InlineData(false, "Loop scene 3")]
     public void LoadsTheChosenSceneStartsItsLoopBehindTheCurtainAndRemovesItself(bool loadMission, string expectedScene)
     {
-        var mission = _rig.Register(new ScriptedLoopScene(SceneLoader._gameSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
-        var training = _rig.Register(new ScriptedLoopScene(SceneLoader._trainingSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
+        var mission = _rig.Register(new ScriptedLoopScene(SceneLoader.GameSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
+        var training = _rig.Register(new ScriptedLoopScene(SceneLoader.TrainingSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
         _rig.StartLoading(loadMission);
         var loadingView = _rig.Controller!.GetComponentInChildren<Velkor.UI.LoadingGame.LoadingSceneView>()!.GameObject;
 
@@ -66,7 +64,7 @@ public class LoadingSequenceTests
     [Fact]
     public void FinishedLoadingNeverTimesOut()
     {
-        var scene = _rig.Register(new ScriptedLoopScene(SceneLoader._trainingSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
+        var scene = _rig.Register(new ScriptedLoopScene(SceneLoader.TrainingSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
         using var log = new LogCapture("did not finish its initialization");
         _rig.StartLoading(loadMission: false);
         Assert.True(_rig.Host.RunUntil(() => scene.Initializer?.StepsRun.Count == 1, 2f));
@@ -84,7 +82,7 @@ public class LoadingSequenceTests
     [InlineData(false, 1f)]
     public void InitializationThatNeverCompletesReturnsToTheMainMenuAfterThirtySecondsOfRealTime(bool withInitializer, float timeScale)
     {
-        _rig.Register(new ScriptedLoopScene(SceneLoader._trainingSceneId, makeInitializer: withInitializer ? () => new ScriptedInitializer() : null));
+        _rig.Register(new ScriptedLoopScene(SceneLoader.TrainingSceneId, makeInitializer: withInitializer ? () => new ScriptedInitializer() : null));
         using var log = new LogCapture("did not finish its initialization");
         _rig.StartLoading(loadMission: false);
         Assert.True(_rig.Host.RunUntil(() => _rig.ActiveSceneName == "Loop scene 3", 2f));

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Velkor.Ads;
-using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 
@@ -108,7 +106,7 @@ public class TrainingLoopTests
 
     private DroneConfigurator SetUpFlight()
     {
-        _rig.Engine.Scenes.LoadScene(SceneLoader._trainingSceneId);
+        _rig.Engine.Scenes.LoadScene(SceneLoader.TrainingSceneId);
         var drone = _rig.Engine.Instantiate(_rig.Drone, new Vector3(5f, 30f, 5f), Quaternion.Identity).GetComponent<DroneConfigurator>()!;
         Loop.OnLoopStarted += () => _events.Add("started");
         Loop.OnLoopEnded += () => _events.Add("ended");

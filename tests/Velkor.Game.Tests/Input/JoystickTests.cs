@@ -3,7 +3,6 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.UI;
 using Velkor.Game.Tests.Support;
-using Velkor.Input;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Game.Tests.Input;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
 using Velkor.Engine.Platform;
-using Velkor.Game.Tests.Support;
 
 namespace Velkor.Game.Tests.Input;
 

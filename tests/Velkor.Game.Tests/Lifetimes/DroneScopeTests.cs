@@ -2,7 +2,6 @@ using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Gameplay;
-using Velkor.Gameplay.Core;
 using Velkor.UI.Drone;
 using Velkor.UI.Drone.Views;
 using Velkor.UI.Pause;

@@ -1,6 +1,5 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
-using Velkor.Engine.UI;
 using Velkor.Gameplay.Core;
 
 namespace Velkor.Game.Tests.Lifetimes;
@@ -44,7 +43,7 @@ internal sealed class GameRig
     public TrainingLoop StartTraining()
     {
         LoadingSceneController.LoadMission = false;
-        Engine.Scenes.LoadScene(SceneLoader._loadingGameSceneId);
+        Engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
         Assert.True(Host.RunUntil(() => Engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true }, 30f), "the training flight did not start");
         return Find<TrainingLoop>();
     }

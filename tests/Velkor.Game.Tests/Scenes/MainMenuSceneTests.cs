@@ -1,6 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Core;
-using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.Gameplay.Core;
 using Velkor.Game.Tests.Lifetimes;
@@ -14,7 +12,7 @@ public class MainMenuSceneTests
     {
         var host = new GameRig().Host;
         host.Frames(3);
-        Assert.Equal(SceneLoader._mainMenuSceneId, host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(SceneLoader.MainMenuSceneId, host.Engine.Scenes.ActiveScene.BuildIndex);
 
         var pipeline = RenderPipeline.Of(host.Engine);
         var cameras = new List<Camera>();

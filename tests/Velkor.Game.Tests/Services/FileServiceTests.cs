@@ -74,6 +74,56 @@ public sealed class FileServiceTests : IDisposable
     }
 
     [Fact]
+    public void FailedSaveLeavesWhatIsInTheFilesPlaceAndNoTemporaryFile()
+    {
+        var path = _fileService.GetPathTo("data.velkor");
+        SaveFolder.Occupy(path, Obstacle.Directory);
+        var before = SaveFolder.Snapshot(_folder.Path);
+
+        Assert.ThrowsAny<IOException>(() => _fileService.Save(path, "text"));
+
+        Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
+    }
+
+    [Fact]
+    public void SavesFromManyWritersAtOnceLeaveOneWholeTextAndNoTemporaryFile()
+    {
+        var path = _fileService.GetPathTo("data.velkor");
+        var texts = Enumerable.Range(0, 8).Select(writer => new string((char)('a' + writer), 1000 + writer)).ToArray();
+
+        Parallel.For(0, texts.Length, new ParallelOptions { MaxDegreeOfParallelism = texts.Length }, writer =>
+        {
+            for (var save = 0; save < 50; save++)
+                _fileService.Save(path, texts[writer]);
+        });
+
+        Assert.Contains(_fileService.Load(path), texts);
+        Assert.Equal(new[] { "data.velkor" }, _folder.FileNames());
+    }
+
+    [Fact]
+    public void MoveAsideTakesTheFirstFreeNumberedNameAndNeverReplacesAnything()
+    {
+        var path = _fileService.GetPathTo("data.velkor");
+        // Taken names are skipped whatever holds them, a link to nowhere included.
+        File.WriteAllText(path + ".damaged.1", "an older copy");
+        SaveFolder.Occupy(path + ".damaged.2", Obstacle.DanglingLink);
+        var kept = new List<string>();
+
+        foreach (var text in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(path, text);
+            kept.Add(Path.GetFileName(_fileService.MoveAside(path, ".damaged")));
+        }
+
+        Assert.Equal(new[] { "data.velkor.damaged", "data.velkor.damaged.3", "data.velkor.damaged.4" }, kept);
+        Assert.Equal("first", File.ReadAllText(path + ".damaged"));
+        Assert.Equal("an older copy", File.ReadAllText(path + ".damaged.1"));
+        Assert.Equal("third", File.ReadAllText(path + ".damaged.4"));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void LoadOfMissingFileRaises()
     {
         var path = _fileService.GetPathTo("missing.velkor");

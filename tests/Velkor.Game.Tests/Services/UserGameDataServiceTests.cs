@@ -1,5 +1,7 @@
+using System.Runtime.Versioning;
 using System.Text;
 using Velkor.Engine.Core;
+using Velkor.Game.Tests.Settings;
 using Velkor.Game.Tests.Support;
 using Velkor.Services;
 using Velkor.Services.Models;
@@ -9,15 +11,17 @@ namespace Velkor.Game.Tests.Services;
 public sealed class UserGameDataServiceTests : IDisposable
 {
     private const string FileName = "user_game_data.velkor";
-    private const string DamagedFileName = "user_game_data.velkor.damaged";
+    private const string DamagedFileName = FileName + ".damaged";
 
     private readonly TemporaryFolder _folder = new();
-    private readonly FileService _fileService;
+    private readonly RecordingFileService _files;
 
     public UserGameDataServiceTests()
     {
-        _fileService = new FileService(_folder.Path);
+        _files = new RecordingFileService(_folder.Path);
     }
+
+    private string FilePath => _folder.PathTo(FileName);
 
     public void Dispose() => _folder.Dispose();
 
@@ -27,7 +31,7 @@ public sealed class UserGameDataServiceTests : IDisposable
         var userGameData = NewService().Load();
 
         Assert.Equal(0, userGameData.Experience);
-        Assert.Equal(Scramble("{\"experience\":0}"), File.ReadAllBytes(_folder.PathTo(FileName)));
+        Assert.Equal(Scramble("{\"experience\":0}"), File.ReadAllBytes(FilePath));
     }
 
     [Fact]
@@ -47,13 +51,20 @@ public sealed class UserGameDataServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{}", 0)]
     [InlineData("{\"experience\":12,\"unknown\":\"member\"}", 12)]
-    public void MissingMembersKeepDefaultsAndUnknownOnesAreIgnored(string json, int experience)
+    [InlineData("{\"experience\":0}", 0)]
+    [InlineData("{\"experience\":2147483647}", int.MaxValue)]
+    public void FileWithExperienceLoadsItAndIsLeftAsItIs(string json, int experience)
     {
         WriteScrambled(json);
+        using var log = new LogCapture(FilePath);
 
         Assert.Equal(experience, NewService().Load().Experience);
+
+        Assert.Equal(Scramble(json), File.ReadAllBytes(FilePath));
+        Assert.Equal(new[] { FileName }, _folder.FileNames());
+        Assert.Empty(log.Of(LogType.Warning));
+        Assert.Empty(log.Of(LogType.Error));
     }
 
     [Fact]
@@ -61,44 +72,160 @@ public sealed class UserGameDataServiceTests : IDisposable
     {
         var service = NewService();
         var held = service.Load();
-        var fileBefore = File.ReadAllBytes(_folder.PathTo(FileName));
+        var fileBefore = File.ReadAllBytes(FilePath);
 
         var error = Assert.Throws<ArgumentNullException>(() => service.Save(null!));
 
         Assert.Equal("userGameData", error.ParamName);
         Assert.Same(held, service.Load());
-        Assert.Equal(fileBefore, File.ReadAllBytes(_folder.PathTo(FileName)));
+        Assert.Equal(fileBefore, File.ReadAllBytes(FilePath));
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("null")]
+    [InlineData("[250]")]
     [InlineData("{\"experience\":\"abc\"}")]
     [InlineData("{\"experience\":1.5}")]
-    public void DamagedFileIsMovedAsideAndProgressStartsAgainFromZero(string damagedJson)
+    [InlineData("{\"experience\":2147483648}")]
+    [InlineData("{\"experience\":-2147483649}")]
+    [InlineData("{\"experience\":null}")]
+    // Parses, but holds no experience: a flipped letter in the key must not turn the player's progress into 0.
+    [InlineData("{}")]
+    [InlineData("{\"experiance\":250}")]
+    [InlineData("{\"Experience\":250}")]
+    public void DamagedFileIsKeptAsANewCopyBesideTheOlderOnesAndProgressStartsAgainFromZero(string damagedJson)
     {
-        File.WriteAllText(_folder.PathTo(DamagedFileName), "an older damaged file");
+        File.WriteAllText(_folder.PathTo(DamagedFileName), "the oldest damaged file");
+        File.WriteAllText(_folder.PathTo(DamagedFileName + ".1"), "an older damaged file");
         WriteScrambled(damagedJson);
-        var damagedContent = File.ReadAllBytes(_folder.PathTo(FileName));
+        var damagedContent = File.ReadAllBytes(FilePath);
         var service = NewService();
+        using var log = new LogCapture(FilePath);
 
-        var errors = CaptureErrorsNaming(_folder.PathTo(FileName), () =>
-        {
-            var userGameData = service.Load();
-            Assert.Equal(0, userGameData.Experience);
-            Assert.Same(userGameData, service.Load());
-        });
+        var userGameData = service.Load();
 
-        Assert.Single(errors);
-        Assert.Equal(damagedContent, File.ReadAllBytes(_folder.PathTo(DamagedFileName)));
-        Assert.Equal(Scramble("{\"experience\":0}"), File.ReadAllBytes(_folder.PathTo(FileName)));
+        Assert.Equal(0, userGameData.Experience);
+        Assert.Same(userGameData, service.Load());
+        Assert.Contains(DamagedFileName + ".2", Assert.Single(log.Of(LogType.Error)));
+        Assert.Equal("the oldest damaged file", File.ReadAllText(_folder.PathTo(DamagedFileName)));
+        Assert.Equal("an older damaged file", File.ReadAllText(_folder.PathTo(DamagedFileName + ".1")));
+        Assert.Equal(damagedContent, File.ReadAllBytes(_folder.PathTo(DamagedFileName + ".2")));
+        Assert.Equal(Scramble("{\"experience\":0}"), File.ReadAllBytes(FilePath));
     }
 
-    private UserGameDataService NewService() => new(_fileService);
+    [Fact]
+    public void EachDamagedFileInTurnKeepsACopyOfItsOwn()
+    {
+        var damaged = new[] { "not json", "{\"experiance\":250}", "{\"experience\":1.5}" };
+        foreach (var json in damaged)
+        {
+            WriteScrambled(json);
+            NewService().Load();
+        }
 
-    private void WriteScrambled(string json) =>
-        _fileService.Save(_folder.PathTo(FileName), _fileService.FastByteArrayEncrypt(json, BuildSettings.GameDataKey));
+        Assert.Equal(new[] { DamagedFileName, DamagedFileName + ".1", DamagedFileName + ".2" }, SaveFolder.DamagedCopies(_folder.Path, FileName));
+        for (var i = 0; i < damaged.Length; i++)
+            Assert.Equal(Scramble(damaged[i]), File.ReadAllBytes(_folder.PathTo(SaveFolder.DamagedCopies(_folder.Path, FileName)[i])));
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void NegativeExperienceCountsAsZeroWithAWarningAndTheFileIsKeptAside(int experience)
+    {
+        WriteScrambled($"{{\"experience\":{experience}}}");
+        var original = File.ReadAllBytes(FilePath);
+        using var log = new LogCapture(FilePath);
+
+        Assert.Equal(0, NewService().Load().Experience);
+
+        Assert.Contains($"experience {experience}", Assert.Single(log.Of(LogType.Warning)));
+        Assert.Empty(log.Of(LogType.Error));
+        Assert.Equal(original, File.ReadAllBytes(_folder.PathTo(DamagedFileName)));
+        Assert.Equal(Scramble("{\"experience\":0}"), File.ReadAllBytes(FilePath));
+    }
+
+    /// <summary>
+    /// A file that cannot be read (or a folder in its place) never stops the game and is never overwritten: the
+    /// game carries on from 0 in memory, a save after a flight included, and the error names the file.
+    /// </summary>
+    [Theory]
+    [InlineData(Obstacle.Directory)]
+    [InlineData(Obstacle.DanglingLink)]
+    [InlineData(Obstacle.LinkLoop)]
+    public void SomethingElseInTheFilesPlaceIsLoggedAndLeftUntouched(Obstacle obstacle)
+    {
+        SaveFolder.Occupy(FilePath, obstacle);
+        AssertUnreadableFileIsLeftUntouched(NewService());
+    }
+
+    [Fact]
+    public void FileTheDiskFailsToReadIsLoggedAndLeftUntouched()
+    {
+        WriteScrambled("{\"experience\":250}");
+        _files.FailLoads = true;
+
+        AssertUnreadableFileIsLeftUntouched(NewService());
+    }
+
+    [PermissionsBlockReadsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void FileWithoutReadPermissionIsLoggedAndLeftUntouched()
+    {
+        WriteScrambled("{\"experience\":250}");
+        File.SetUnixFileMode(FilePath, UnixFileMode.None);
+        try
+        {
+            AssertUnreadableFileIsLeftUntouched(new UserGameDataService(new FileService(_folder.Path)));
+        }
+        finally
+        {
+            File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"experience\":-5}")]
+    public void DamagedFileThatCannotBeMovedAsideIsLeftUntouchedAndNeverOverwritten(string json)
+    {
+        WriteScrambled(json);
+        var before = SaveFolder.Snapshot(_folder.Path);
+        _files.FailMoves = true;
+        var service = NewService();
+        using var log = new LogCapture(FilePath);
+
+        Assert.Equal(0, service.Load().Experience);
+        service.Save(new UserGameData { Experience = 40 });
+
+        Assert.Contains("The folder is read-only.", Assert.Single(log.Of(LogType.Error)));
+        Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
+        Assert.Equal(40, service.Load().Experience);
+    }
+
+    private void AssertUnreadableFileIsLeftUntouched(UserGameDataService service)
+    {
+        var before = SaveFolder.Snapshot(_folder.Path);
+        using var log = new LogCapture(FilePath);
+
+        var userGameData = service.Load();
+        Assert.Equal(0, userGameData.Experience);
+        Assert.Same(userGameData, service.Load());
+        Assert.Single(log.Of(LogType.Error));
+
+        // The experience of a flight: held for the scene, not written over the file.
+        userGameData.Experience = 40;
+        service.Save(userGameData);
+        Assert.Equal(40, service.Load().Experience);
+        Assert.Single(log.Of(LogType.Warning));
+        Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
+    }
+
+    private UserGameDataService NewService() => new(_files);
+
+    private void WriteScrambled(string json) => File.WriteAllBytes(FilePath, Scramble(json));
 
     private static byte[] Scramble(string json)
     {
@@ -106,31 +233,5 @@ public sealed class UserGameDataServiceTests : IDisposable
         for (var i = 0; i < bytes.Length; i++)
             bytes[i] ^= (byte)BuildSettings.GameDataKey[i % BuildSettings.GameDataKey.Length];
         return bytes;
-    }
-
-    /// <summary>Errors logged while the action runs that name the path; other tests may log at the same time.</summary>
-    private static List<string> CaptureErrorsNaming(string path, Action action)
-    {
-        var errors = new List<string>();
-        void Record(string message, string stackTrace, LogType type)
-        {
-            if (type == LogType.Error && message.Contains(path))
-            {
-                lock (errors)
-                    errors.Add(message);
-            }
-        }
-
-        Log.MessageReceived += Record;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
-        }
-
-        return errors;
     }
 }

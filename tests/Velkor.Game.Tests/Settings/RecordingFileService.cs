@@ -10,11 +10,13 @@ internal sealed class RecordingFileService(string folder) : IFileService
 
     public int Saves { get; private set; }
 
-    public bool FailLoads { get; init; }
+    public bool FailLoads { get; set; }
 
-    public bool FailMoves { get; init; }
+    public bool FailMoves { get; set; }
 
     public bool FileExists(string path) => _files.FileExists(path);
+
+    public bool DirectoryExists(string path) => _files.DirectoryExists(path);
 
     public void Save(string path, string text)
     {
@@ -30,10 +32,6 @@ internal sealed class RecordingFileService(string folder) : IFileService
 
     public string FastByteArrayDecrypt(string text, string key) => _files.FastByteArrayDecrypt(text, key);
 
-    public void Move(string sourcePath, string destinationPath)
-    {
-        if (FailMoves)
-            throw new UnauthorizedAccessException("The folder is read-only.");
-        _files.Move(sourcePath, destinationPath);
-    }
+    public string MoveAside(string path, string suffix) =>
+        FailMoves ? throw new UnauthorizedAccessException("The folder is read-only.") : _files.MoveAside(path, suffix);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkor.Engine.Audio;
-using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.Support;
 using Velkor.Engine.UI;
@@ -170,7 +169,7 @@ public sealed class SettingsApplierTests : IDisposable
             observer.PostProcessing = true;
             var applier = SettingsApplierBuilder.AddMissionApplier(root, observer, GraphicQualityBuilder.AddTo(root));
             scope.Component(root.GetComponent<LocalizationManager>()!);
-            scope.Component(root.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(_rig.Engine, SceneAssets.UserInputSettingsKey)! }));
+            scope.Component(root.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(_rig.Engine, AssetKeys.UserInputSettings)! }));
             scope.Component(applier);
             return (applier, observer);
         });

@@ -1,5 +1,6 @@
 using System.Text;
 using Velkor.Engine.Core;
+using Velkor.Game.Tests.Services;
 using Velkor.Game.Tests.Support;
 using Velkor.Settings;
 
@@ -15,7 +16,7 @@ public sealed class UserSettingsSaverTests : IDisposable
     private const string CompleteJson =
         "{\"Input\":{\"GlobalSensitivity\":0.1,\"PitchSensitivity\":0.25,\"RollSensitivity\":0.75,\"YawSensitivity\":0.33333334,\"JoystickSize\":1,\"DeadZone\":0,"
         + "\"InvertPitch\":true,\"InvertRoll\":false,\"InvertYaw\":true,\"InvertThrottle\":true},"
-        + "\"General\":{\"GraphicsQuality\":3,\"UsePostProcessing\":1,\"AudioVolume\":0,\"LocalizationId\":1,\"VerticalCameraAngle\":-1}}";
+        + "\"General\":{\"GraphicsQuality\":3,\"UsePostProcessing\":1,\"AudioVolume\":0,\"LocalizationId\":1,\"VerticalCameraAngle\":45}}";
 
     private readonly TemporaryFolder _folder = new();
     private readonly RecordingFileService _files;
@@ -98,26 +99,15 @@ public sealed class UserSettingsSaverTests : IDisposable
         Assert.Same(settings, saver.Load());
     }
 
-    /// <summary>A complete file with one member stored otherwise; it loads and is rewritten with the member repaired.</summary>
+    /// <summary>A complete file with one member stored as an unset marker: it takes the default, silently, and the file is rewritten.</summary>
     [Theory]
-    // Unset markers (compared exactly) take the default, silently.
-    [InlineData("\"VerticalCameraAngle\":-1", "\"VerticalCameraAngle\":-100", "\"VerticalCameraAngle\":20", false)]
-    [InlineData("\"DeadZone\":0", "\"DeadZone\":-1", "\"DeadZone\":0.5", false)]
-    [InlineData("\"AudioVolume\":0", "\"AudioVolume\":-1", "\"AudioVolume\":0.8", false)]
-    [InlineData("\"GraphicsQuality\":3", "\"GraphicsQuality\":-1", "\"GraphicsQuality\":2", false)]
-    [InlineData("\"UsePostProcessing\":1", "\"UsePostProcessing\":2", "\"UsePostProcessing\":0", false)]
-    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":-1", "\"LocalizationId\":0", false)]
-    // Values outside their domain: fractions clamp, NaN and indices take the default, with a warning.
-    [InlineData("\"AudioVolume\":0", "\"AudioVolume\":7", "\"AudioVolume\":1", true)]
-    [InlineData("\"PitchSensitivity\":0.25", "\"PitchSensitivity\":-0.3", "\"PitchSensitivity\":0", true)]
-    [InlineData("\"DeadZone\":0", "\"DeadZone\":-1.5", "\"DeadZone\":0", true)]
-    [InlineData("\"GlobalSensitivity\":0.1", "\"GlobalSensitivity\":\"NaN\"", "\"GlobalSensitivity\":0.5", true)]
-    [InlineData("\"YawSensitivity\":0.33333334", "\"YawSensitivity\":\"Infinity\"", "\"YawSensitivity\":1", true)]
-    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":9", "\"LocalizationId\":0", true)]
-    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":-2", "\"LocalizationId\":0", true)]
-    [InlineData("\"GraphicsQuality\":3", "\"GraphicsQuality\":4", "\"GraphicsQuality\":2", true)]
-    [InlineData("\"UsePostProcessing\":1", "\"UsePostProcessing\":7", "\"UsePostProcessing\":0", true)]
-    public void UnsetOrOutOfDomainMemberIsRepairedAndTheFileRewritten(string completeMember, string storedMember, string repairedMember, bool warns)
+    [InlineData("\"VerticalCameraAngle\":45", "\"VerticalCameraAngle\":-100", "\"VerticalCameraAngle\":20")]
+    [InlineData("\"DeadZone\":0", "\"DeadZone\":-1", "\"DeadZone\":0.5")]
+    [InlineData("\"AudioVolume\":0", "\"AudioVolume\":-1", "\"AudioVolume\":0.8")]
+    [InlineData("\"GraphicsQuality\":3", "\"GraphicsQuality\":-1", "\"GraphicsQuality\":2")]
+    [InlineData("\"UsePostProcessing\":1", "\"UsePostProcessing\":2", "\"UsePostProcessing\":0")]
+    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":-1", "\"LocalizationId\":0")]
+    public void UnsetMemberTakesTheDefaultAndTheFileIsRewritten(string completeMember, string storedMember, string repairedMember)
     {
         Assert.Contains(completeMember, CompleteJson);
         WriteScrambled(CompleteJson.Replace(completeMember, storedMember));
@@ -128,8 +118,81 @@ public sealed class UserSettingsSaverTests : IDisposable
         var repaired = CompleteJson.Replace(completeMember, repairedMember);
         Assert.Equal(repaired, settings.ToJson());
         Assert.Equal(Scramble(repaired), File.ReadAllBytes(_folder.PathTo(FileName)));
-        Assert.Equal(warns ? 1 : 0, log.Of(LogType.Warning).Count);
+        Assert.Equal(new[] { FileName }, _folder.FileNames());
+        Assert.Empty(log.Of(LogType.Warning));
         Assert.Empty(log.Of(LogType.Error));
+    }
+
+    /// <summary>
+    /// A complete file with one member unreadable or out of its domain: only that member is repaired, with a warning
+    /// naming it; the rest of the player's settings stay, the file as it was is kept aside and the file is rewritten.
+    /// </summary>
+    [Theory]
+    // Out of the domain: fractions and the camera tilt clamp, NaN, indices and flags take the default.
+    [InlineData("\"AudioVolume\":0", "\"AudioVolume\":7", "\"AudioVolume\":1")]
+    [InlineData("\"PitchSensitivity\":0.25", "\"PitchSensitivity\":-0.3", "\"PitchSensitivity\":0")]
+    [InlineData("\"DeadZone\":0", "\"DeadZone\":-1.5", "\"DeadZone\":0")]
+    [InlineData("\"GlobalSensitivity\":0.1", "\"GlobalSensitivity\":\"NaN\"", "\"GlobalSensitivity\":0.5")]
+    [InlineData("\"YawSensitivity\":0.33333334", "\"YawSensitivity\":\"Infinity\"", "\"YawSensitivity\":1")]
+    [InlineData("\"YawSensitivity\":0.33333334", "\"YawSensitivity\":1e39", "\"YawSensitivity\":1")]
+    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":9", "\"LocalizationId\":0")]
+    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":-2", "\"LocalizationId\":0")]
+    [InlineData("\"GraphicsQuality\":3", "\"GraphicsQuality\":4", "\"GraphicsQuality\":2")]
+    [InlineData("\"UsePostProcessing\":1", "\"UsePostProcessing\":7", "\"UsePostProcessing\":0")]
+    [InlineData("\"VerticalCameraAngle\":45", "\"VerticalCameraAngle\":500", "\"VerticalCameraAngle\":45")]
+    [InlineData("\"VerticalCameraAngle\":45", "\"VerticalCameraAngle\":-5000", "\"VerticalCameraAngle\":0")]
+    [InlineData("\"VerticalCameraAngle\":45", "\"VerticalCameraAngle\":-1", "\"VerticalCameraAngle\":0")]
+    // Unreadable as the field's type: the default.
+    [InlineData("\"GraphicsQuality\":3", "\"GraphicsQuality\":2.5", "\"GraphicsQuality\":2")]
+    [InlineData("\"GraphicsQuality\":3", "\"GraphicsQuality\":2147483648", "\"GraphicsQuality\":2")]
+    [InlineData("\"VerticalCameraAngle\":45", "\"VerticalCameraAngle\":-2147483649", "\"VerticalCameraAngle\":20")]
+    [InlineData("\"LocalizationId\":1", "\"LocalizationId\":\"1\"", "\"LocalizationId\":0")]
+    [InlineData("\"AudioVolume\":0", "\"AudioVolume\":null", "\"AudioVolume\":0.8")]
+    [InlineData("\"DeadZone\":0", "\"DeadZone\":[0]", "\"DeadZone\":0.5")]
+    [InlineData("\"UsePostProcessing\":1", "\"UsePostProcessing\":\"False\"", "\"UsePostProcessing\":0")]
+    [InlineData("\"InvertPitch\":true", "\"InvertPitch\":1", "\"InvertPitch\":false")]
+    public void UnreadableOrOutOfDomainMemberAloneIsRepairedWithAWarningNamingIt(string completeMember, string storedMember, string repairedMember)
+    {
+        Assert.Contains(completeMember, CompleteJson);
+        WriteScrambled(CompleteJson.Replace(completeMember, storedMember));
+        var original = File.ReadAllBytes(_folder.PathTo(FileName));
+        using var log = new LogCapture(_folder.Path);
+
+        var settings = new UserSettingsSaver(_files).Load();
+
+        var repaired = CompleteJson.Replace(completeMember, repairedMember);
+        Assert.Equal(repaired, settings.ToJson());
+        Assert.Equal(Scramble(repaired), File.ReadAllBytes(_folder.PathTo(FileName)));
+        Assert.Equal(original, File.ReadAllBytes(_folder.PathTo(DamagedFileName)));
+        var memberName = completeMember[1..completeMember.IndexOf('"', 1)];
+        Assert.Contains(memberName + " ", Assert.Single(log.Of(LogType.Warning)));
+        Assert.Empty(log.Of(LogType.Error));
+    }
+
+    [Theory]
+    [InlineData("{\"Input\":5,\"General\":{\"AudioVolume\":0.25}}", "Input")]
+    [InlineData("{\"Input\":{\"DeadZone\":0.25},\"General\":[1]}", "General")]
+    public void SubRecordThatIsNoObjectTakesTheDefaultsAndTheOtherKeepsItsValues(string json, string memberName)
+    {
+        WriteScrambled(json);
+        using var log = new LogCapture(_folder.Path);
+
+        var settings = new UserSettingsSaver(_files).Load();
+
+        Assert.Contains(memberName + " ", Assert.Single(log.Of(LogType.Warning)));
+        var defaults = UserSettings.GetDefaultSettings();
+        if (memberName == "Input")
+        {
+            Assert.Equal(defaults.Input, settings.Input);
+            Assert.Equal(0.25f, settings.General.AudioVolume);
+        }
+        else
+        {
+            Assert.Equal(defaults.General.AudioVolume, settings.General.AudioVolume);
+            Assert.Equal(0.25f, settings.Input.DeadZone);
+        }
+
+        Assert.Equal(Scramble(json), File.ReadAllBytes(_folder.PathTo(DamagedFileName)));
     }
 
     [Fact]
@@ -158,11 +221,10 @@ public sealed class UserSettingsSaverTests : IDisposable
     [InlineData("not json")]
     [InlineData("null")]
     [InlineData("[1]")]
+    [InlineData("\"settings\"")]
     [InlineData("{\"Input\":{\"GlobalSensitivity\":0.5")]
-    [InlineData("{\"Input\":{\"InvertPitch\":1}}")]
-    [InlineData("{\"General\":{\"GraphicsQuality\":2.5}}")]
-    [InlineData("{\"General\":{\"LocalizationId\":\"1\"}}")]
-    public void DamagedFileIsMovedAsideAndTheDefaultsAreUsedWithoutWritingASettingsFile(string damagedJson)
+    [InlineData("{\"Input\":{\"GlobalSensitivity\":0.5}}}")]
+    public void DamagedFileIsKeptAsANewCopyAndTheDefaultsAreUsedWithoutWritingASettingsFile(string damagedJson)
     {
         File.WriteAllText(_folder.PathTo(DamagedFileName), "an older damaged file");
         WriteScrambled(damagedJson);
@@ -174,37 +236,62 @@ public sealed class UserSettingsSaverTests : IDisposable
 
         Assert.Same(UserSettings.GetDefaultSettings(), settings);
         Assert.Same(settings, saver.Load());
-        Assert.Single(log.Of(LogType.Error));
-        Assert.Equal(new[] { DamagedFileName }, _folder.FileNames());
-        Assert.Equal(damagedContent, File.ReadAllBytes(_folder.PathTo(DamagedFileName)));
+        Assert.Contains(DamagedFileName + ".1", Assert.Single(log.Of(LogType.Error)));
+        Assert.Equal(new[] { DamagedFileName, DamagedFileName + ".1" }, _folder.FileNames());
+        Assert.Equal("an older damaged file", File.ReadAllText(_folder.PathTo(DamagedFileName)));
+        Assert.Equal(damagedContent, File.ReadAllBytes(_folder.PathTo(DamagedFileName + ".1")));
         Assert.Same(settings, new UserSettingsSaver(_files).Load());
     }
 
-    [Fact]
-    public void UnreadableFileIsMovedAsideAndTheDefaultsAreUsed()
+    /// <summary>A file that cannot be read, or something else in its place: the defaults for this scene, and the file is never written over.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Obstacle.Directory)]
+    [InlineData(Obstacle.DanglingLink)]
+    [InlineData(Obstacle.LinkLoop)]
+    public void FileThatCannotBeReadIsLoggedAndLeftUntouchedAndTheDefaultsAreUsed(Obstacle? obstacle)
     {
-        WriteScrambled(CompleteJson);
-        var saver = new UserSettingsSaver(new RecordingFileService(_folder.Path) { FailLoads = true });
+        if (obstacle is { } inThePlace)
+        {
+            SaveFolder.Occupy(_folder.PathTo(FileName), inThePlace);
+        }
+        else
+        {
+            WriteScrambled(CompleteJson);
+            _files.FailLoads = true;
+        }
+
+        var before = SaveFolder.Snapshot(_folder.Path);
+        var saver = new UserSettingsSaver(_files);
         using var log = new LogCapture(_folder.PathTo(FileName));
 
         Assert.Same(UserSettings.GetDefaultSettings(), saver.Load());
+        var edited = UserSettings.FromJson(CompleteJson);
+        saver.Save(edited);
 
-        Assert.Contains("The disk did not answer.", Assert.Single(log.Of(LogType.Error)));
-        Assert.Equal(new[] { DamagedFileName }, _folder.FileNames());
+        Assert.Same(edited, saver.Load());
+        Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
+        Assert.Single(log.Of(LogType.Error));
+        Assert.Single(log.Of(LogType.Warning));
     }
 
-    [Fact]
-    public void DamagedFileThatCannotBeMovedStaysWhereItIsAndTheDefaultsAreUsed()
+    [Theory]
+    [InlineData("not json", false)]
+    [InlineData("{\"General\":{\"AudioVolume\":7}}", true)]
+    public void FileThatCannotBeKeptAsideIsLeftUntouchedAndNeverOverwritten(string json, bool repairs)
     {
-        WriteScrambled("not json");
-        var damagedContent = File.ReadAllBytes(_folder.PathTo(FileName));
-        var saver = new UserSettingsSaver(new RecordingFileService(_folder.Path) { FailMoves = true });
+        WriteScrambled(json);
+        var before = SaveFolder.Snapshot(_folder.Path);
+        _files.FailMoves = true;
+        var saver = new UserSettingsSaver(_files);
         using var log = new LogCapture(_folder.PathTo(FileName));
 
-        Assert.Same(UserSettings.GetDefaultSettings(), saver.Load());
+        var settings = saver.Load();
+        saver.Save(UserSettings.FromJson(CompleteJson));
 
         Assert.Contains("The folder is read-only.", Assert.Single(log.Of(LogType.Error)));
-        Assert.Equal(damagedContent, File.ReadAllBytes(_folder.PathTo(FileName)));
+        Assert.Equal(repairs ? 1f : UserSettings.GetDefaultSettings().General.AudioVolume, settings.General.AudioVolume);
+        Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
     }
 
     private void WriteScrambled(string json) =>

@@ -111,7 +111,9 @@ public sealed class UserSettingsTests
             + "\"InvertPitch\":false,\"InvertRoll\":false,\"InvertYaw\":false,\"InvertThrottle\":false},"
             + "\"General\":{\"GraphicsQuality\":2,\"UsePostProcessing\":0,\"AudioVolume\":0.8,\"LocalizationId\":0,\"VerticalCameraAngle\":20}}",
             defaults.ToJson());
-        Assert.False(UserSettingsRepair.Repair(defaults.Clone(), defaults, "defaults"));
+        var repair = UserSettingsRepair.Read(defaults.ToJson(), defaults, "defaults");
+        Assert.False(repair.IsChanged);
+        Assert.Equal(defaults.ToJson(), repair.Settings.ToJson());
     }
 
     [Theory]

@@ -10,7 +10,7 @@ using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Support;
 
-/// <summary>The test world loaded in a headless engine, with a drone created at its start point.</summary>
+/// <summary>The test world loaded in a headless engine that knows the game's assets, with a drone created at its start point.</summary>
 internal sealed class FlightWorld
 {
     public FlightWorld(int seed = 1, Vector3? dronePosition = null)

@@ -31,7 +31,7 @@ internal sealed class RadioRig
         Transmitter = Host.Engine.CreateObject("Transmitter").AddComponent(new Transmitter { _input = Input });
 
         var drone = Host.Engine.CreateObject("Drone");
-        drone.Layer = PhysicsLayers.Drone;
+        drone.Layer = GameLayers.Drone;
         drone.Transform.Position = new Vector3(0f, 0f, 1f);
         Body = drone.AddComponent(new Rigidbody { IsKinematic = true });
         drone.AddComponent(new SphereCollider { Radius = 0.1f });
@@ -58,7 +58,8 @@ internal sealed class RadioRig
         DependenceOfSignalQualityOnTerrainThickness = Curve.Constant(0f),
         SignalLoseDueToSignalQuality = Curve.Constant(passChance),
         DependenceOfSignalQualityOnNoiseView = Curve.Constant(noise),
-        SignalInterferenceLayers = LayerMask.FromLayers(PhysicsLayers.Obstacle),
+        SignalInterferenceLayers = LayerMask.FromLayers(GameLayers.Obstacle),
+        SignalInterferenceWeights = new(),
     };
 
     /// <summary>Puts the receiver there and waits for the zones and the signal to follow.</summary>
@@ -74,7 +75,7 @@ internal sealed class RadioRig
     public GameObject AddZone(Vector3 position, Collider collider, SignalInterferenceLevel level)
     {
         var zone = Host.Engine.CreateObject("Zone");
-        zone.Layer = PhysicsLayers.Zone;
+        zone.Layer = GameLayers.Zone;
         zone.Transform.Position = position;
         collider.IsTrigger = true;
         zone.AddComponent(collider);

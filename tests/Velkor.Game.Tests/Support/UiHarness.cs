@@ -80,25 +80,3 @@ internal sealed class UiHarness
         }
     }
 }
-
-/// <summary>Pointers that a test sets by hand, in device space.</summary>
-internal sealed class ScriptedPointers : IPointerSource
-{
-    private readonly List<PointerState> _pointers = new();
-
-    public int PointerCount => _pointers.Count;
-
-    public PointerState GetPointer(int index) => _pointers[index];
-
-    public void Set(int id, Vector2 devicePosition, bool pressed)
-    {
-        var index = _pointers.FindIndex(p => p.Id == id);
-        var state = new PointerState(id, devicePosition, pressed);
-        if (index < 0)
-            _pointers.Add(state);
-        else
-            _pointers[index] = state;
-    }
-
-    public void Remove(int id) => _pointers.RemoveAll(p => p.Id == id);
-}

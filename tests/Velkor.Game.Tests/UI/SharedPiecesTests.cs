@@ -9,8 +9,8 @@ using Velkor.Engine.UI;
 using Velkor.Game.Tests.Support;
 using Velkor.Scenes.UI;
 using Velkor.Scripts.UI;
+using Velkor.Settings;
 using Velkor.UI;
-using Velkor.UI.LoadingGame;
 
 namespace Velkor.Game.Tests.UI;
 
@@ -133,7 +133,7 @@ public class SharedPiecesTests
         player.PlayButtonClickSound();
         ui.Frame();
         Assert.True(source.IsPlaying);
-        Assert.Same(AssetStore.Of(ui.Engine).LoadAsync<AudioClip>(UiAssets.ButtonClickKey).WaitForCompletion(), source.Clip);
+        Assert.Same(AssetStore.Of(ui.Engine).LoadAsync<AudioClip>(AssetKeys.ButtonClick).WaitForCompletion(), source.Clip);
         ui.Host.RunFor(0.02f);
         player.PlayButtonClickSound();
         ui.Frame();
@@ -166,7 +166,7 @@ public class SharedPiecesTests
             { "Low": { "en": "Low", "uk": "Низька" }, "High": { "en": "High", "uk": "Висока" } }
             """);
         var host = new HeadlessHost();
-        var localization = LocalizationSystem.Install(host.Engine, folder.Path);
+        var localization = LocalizationSystem.Install(host.Engine, folder.Path, LocalizationList.Locales);
         localization.SelectLocale(0);
         var gameObject = host.Engine.CreateObject("quality");
         var dropdown = gameObject.AddComponent<Dropdown>();

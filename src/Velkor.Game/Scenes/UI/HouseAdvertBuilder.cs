@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velkor.Engine.Advertising;
+using Velkor.Ads;
 using Velkor.Engine.Core;
 using Velkor.Engine.UI;
 

@@ -9,8 +9,6 @@ namespace Velkor.Scenes.UI;
 /// <summary>The menu screens' pictures, and the rank list with its insignia, on top of the UI's common assets.</summary>
 public sealed class ScreenAssets
 {
-    public const string RankListKey = "Ranks/RankList";
-
     private readonly AssetStore _store;
 
     private ScreenAssets(AssetStore store)
@@ -36,7 +34,7 @@ public sealed class ScreenAssets
     public static ScreenAssets Of(GameEngine engine) => engine.RequireModule<ScreenAssets>(GameStartup.InstallStep);
 
     /// <summary>The game's ranks, the scene data of the scopes that build a rank service; none when they cannot be read (the log says why).</summary>
-    public RankList? LoadRankList() => _store.LoadAsync<RankList>(RankListKey).WaitForCompletion();
+    public RankList? LoadRankList() => _store.LoadAsync<RankList>(AssetKeys.RankList).WaitForCompletion();
 
     /// <summary>Sets the screens' pictures up after the UI's common assets, and teaches the store the rank list, whose names are localized.</summary>
     public static ScreenAssets Install(GameEngine engine)
@@ -50,5 +48,5 @@ public sealed class ScreenAssets
     }
 
     private static SpriteHandle LoadSprite(AssetStore store, string name) =>
-        store.LoadAsync<Sprite>("Sprites/UI/" + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
+        store.LoadAsync<Sprite>(AssetKeys.UiSprites + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
 }

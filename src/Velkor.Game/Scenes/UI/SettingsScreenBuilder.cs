@@ -3,6 +3,7 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.UI;
+using Velkor.Settings;
 using Velkor.UI.Settings;
 using Velkor.UI.Settings.Models;
 
@@ -25,7 +26,7 @@ public static class SettingsScreenBuilder
     public const string Table = "Settings";
     public const int SortOrder = 30;
 
-    private const float MaxCameraTilt = 45f;
+    private const float MaxCameraTilt = Velkor.Settings.UserGeneralSettings.MaxVerticalCameraAngle;
 
     private const float Margin = 64f;
     private const float HeaderWidth = 340f;
@@ -161,7 +162,7 @@ public static class SettingsScreenBuilder
 
     private static string[] LanguageNames(LocalizationSystem? localization)
     {
-        var locales = localization?.AvailableLocales ?? LocalizationSystem.DefaultLocales;
+        var locales = localization?.AvailableLocales ?? LocalizationList.Locales;
         var names = new string[locales.Count];
         for (var i = 0; i < names.Length; i++)
             names[i] = locales[i].Name;

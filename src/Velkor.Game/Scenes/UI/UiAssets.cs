@@ -11,13 +11,9 @@ namespace Velkor.Scenes.UI;
 /// </summary>
 public sealed class UiAssets
 {
-    public const string ButtonClickKey = "Audio/ButtonClick";
-
-    private const string DefaultFontFile = "Fonts/DejaVuSans.ttf";
-
     private UiAssets(AssetStore store)
     {
-        BoldFont = store.LoadAsync<Font>("Fonts/DejaVuSans-Bold").WaitForCompletion()?.Handle ?? FontHandle.Default;
+        BoldFont = store.LoadAsync<Font>(AssetKeys.BoldFont).WaitForCompletion()?.Handle ?? FontHandle.Default;
         StickBackground = LoadSprite(store, "StickBackground");
         StickKnob = LoadSprite(store, "StickKnob");
         HorizonPoint = LoadSprite(store, "HorizonPoint");
@@ -50,8 +46,8 @@ public sealed class UiAssets
         var store = AssetStore.Of(engine);
         var resources = UiResources.Of(engine);
         UiAssetLoaders.Install(store, resources);
-        resources.DefaultFontFile = Path.Combine(store.RootFolder, DefaultFontFile);
-        store.Register(ButtonClickKey, ClipSynthesizer.Click());
+        resources.DefaultFontFile = Path.Combine(store.RootFolder, AssetKeys.DefaultFontFile);
+        store.Register(AssetKeys.ButtonClick, ClipSynthesizer.Click());
         var assets = new UiAssets(store);
         engine.AddModule(assets);
         return assets;
@@ -59,5 +55,5 @@ public sealed class UiAssets
 
     // A missing sprite is logged by the store; the image then draws as a plain quad of its colour.
     private static SpriteHandle LoadSprite(AssetStore store, string name) =>
-        store.LoadAsync<Sprite>("Sprites/UI/" + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
+        store.LoadAsync<Sprite>(AssetKeys.UiSprites + name).WaitForCompletion()?.Handle ?? SpriteHandle.None;
 }

@@ -5,8 +5,8 @@ namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Lays out the road network: main roads joining every village (a shortest spanning tree and one extra link for a
-/// loop), roads out of the map from the villages near its edges, and streets crossing each village. Every road
-/// starts or ends at a village's centre, where it meets the others.
+/// loop), roads out of the map from the villages near its edges, streets crossing each village and a ring street
+/// around each village's middle. Every main road starts or ends at a village's centre, where it meets the others.
 /// </summary>
 internal static class RoadPlanner
 {
@@ -16,6 +16,8 @@ internal static class RoadPlanner
     private const float ExitReach = 450f;
     private const float EdgeInset = 1f;
     private const int ProfileWindow = 4;
+    private const float RingRadius = 0.6f;
+    private const float RingWobble = 0.06f;
 
     public static List<Road> Plan(HeightField ground, IReadOnlyList<Village> villages, RandomSource random)
     {
@@ -30,6 +32,9 @@ internal static class RoadPlanner
             foreach (var street in Streets(village, lines, random))
                 lines.Add((RoadKind.Street, street));
         }
+
+        foreach (var village in villages)
+            lines.Add((RoadKind.Street, Ring(village)));
 
         var roads = new List<Road>(lines.Count);
         foreach (var (kind, points) in lines)
@@ -155,6 +160,24 @@ internal static class RoadPlanner
         }
 
         return streets;
+    }
+
+    /// <summary>A closed street around the village's middle, crossing every road into it: its last point is its first.</summary>
+    private static List<Vector2> Ring(Village village)
+    {
+        const int samples = 72;
+        var centre = Centre(village);
+        var points = new List<Vector2>(samples + 1);
+        for (var i = 0; i < samples; i++)
+        {
+            // A gentle, fixed wobble so the ring does not look drawn with compasses.
+            var angle = 2f * MathF.PI * i / samples;
+            var radius = village.Radius * RingRadius * (1f + RingWobble * MathF.Sin(3f * angle + village.Radius));
+            points.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+
+        points.Add(points[0]);
+        return Polylines.Resample(points, RoadRouter.PointSpacing);
     }
 
     /// <summary>The road's points at the height of its bed: the ground along it, smoothed, with the ends on the ground where roads meet.</summary>

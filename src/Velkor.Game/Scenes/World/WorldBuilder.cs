@@ -11,7 +11,8 @@ namespace Velkor.Scenes.World;
 /// <summary>
 /// Builds a generated map into a scene under construction: the terrain with its collider, the roads, houses and
 /// trees drawn in batches and standing as obstacles that weaken the signal, the jamming and wind zones, the light
-/// and haze, the start places with the drone's stand, and the pilot's ground transmitter.
+/// and haze, the start places with the drone's stand, the pilot's ground transmitter, the vehicles' road network
+/// and the spawn points of vehicles and mines.
 /// </summary>
 public sealed class WorldBuilder
 {
@@ -45,13 +46,22 @@ public sealed class WorldBuilder
         var startPoints = BuildStartPoints(map);
         var stand = BuildStartStand(startPoints[0]);
         var transmitter = BuildTransmitter(map, input);
-        return new WorldObjects(map, terrain, startPoints, stand, transmitter);
+        var traffic = new RoadNetworkBuilder(_construction);
+        var (paths, pointGenerator) = traffic.Build(map.RoadNetwork);
+        return new WorldObjects(map, terrain, startPoints, stand, transmitter)
+        {
+            PathsGenerator = paths,
+            PathPointGenerator = pointGenerator,
+            RoadSpawnPoints = traffic.BuildSpawnPoints("Vehicle Spawn Points", "Vehicle Spawn Point", map.RoadSpawnPoints),
+            ParkingSpawnPoints = traffic.BuildSpawnPoints("Parking Spawn Points", "Parking Spawn Point", map.ParkingSpawnPoints),
+            MineSpawnPoints = traffic.BuildSpawnPoints("Mine Spawn Points", "Mine Spawn Point", map.MineSpawnPoints),
+        };
     }
 
     private TerrainCollider BuildTerrain(WorldMap map)
     {
         var terrain = _construction.Create("Terrain");
-        terrain.Layer = PhysicsLayers.Terrain;
+        terrain.Layer = GameLayers.Terrain;
         var renderer = terrain.AddComponent<TerrainRenderer>();
         renderer.Chunks = TerrainMeshBuilder.Build(map.Terrain, static _ => Color.White, TerrainChunkCells);
         renderer.Material = new Material { Texture = map.GroundTexture };
@@ -116,7 +126,7 @@ public sealed class WorldBuilder
             trunks.AddInstance(tree.Base + new Vector3(0f, (trunkHeight - TrunkSink) * 0.5f, 0f), Quaternion.Identity, new Vector3(trunkRadius, trunkHeight + TrunkSink, trunkRadius));
 
             var obstacle = _construction.Create("Tree", parent);
-            obstacle.Layer = PhysicsLayers.Obstacle;
+            obstacle.Layer = GameLayers.Obstacle;
             obstacle.Transform.Position = tree.Base;
             obstacle.AddComponent(new CapsuleCollider { Radius = tree.CrownRadius * 0.7f, Height = tree.Height, Center = new Vector3(0f, tree.Height * 0.5f, 0f) });
             obstacle.AddComponent(new SignalInterference { Level = SignalInterferenceLevel.Weak });

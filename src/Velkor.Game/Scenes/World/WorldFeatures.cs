@@ -70,6 +70,9 @@ public readonly record struct Tree(TreeKind Kind, Vector3 Base, float Height, fl
 /// <summary>An open, level place a drone can start from; <see cref="Position"/> lies on the ground.</summary>
 public readonly record struct StartPoint(Vector3 Position, float Yaw);
 
+/// <summary>A place a vehicle or a mine is put: <see cref="Position"/> lies on the ground, <see cref="Yaw"/> (degrees) is the way it faces.</summary>
+public readonly record struct SpawnPoint(Vector3 Position, float Yaw);
+
 /// <summary>Where an electronic-warfare zone jams the drone's link: a sphere, strongest at its centre.</summary>
 public readonly record struct JammingArea(Vector3 Centre, float Radius, SignalInterferenceLevel Level);
 

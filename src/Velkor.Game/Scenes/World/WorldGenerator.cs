@@ -5,7 +5,8 @@ namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Makes the map from a seed, the same map for the same seed: ground, villages, roads, start places, buildings,
-/// trees, the ground's picture, jamming and wind, each step shaping the ground or reading the ground the step before left.
+/// trees, the ground's picture, jamming and wind, the road network and the places for vehicles and mines, each
+/// step shaping the ground or reading the ground the step before left.
 /// </summary>
 public static class WorldGenerator
 {
@@ -51,7 +52,14 @@ public static class WorldGenerator
         var texture = new GroundPainter(ground, forest, villages, random).Paint(roads);
         var jamming = ZonePlanner.PlanJamming(ground, villages, startPoints, random);
         var wind = ZonePlanner.PlanWind(ground, startPoints, random);
-        return new WorldMap(seed, ground, texture, villages, roads, buildings, trees, startPoints, jamming, wind);
+
+        var roadGraph = new RoadGraph(roads);
+        var network = RoadNetworkPlanner.Plan(ground, villages, roadGraph);
+        var spawns = new VehicleSpawnPlanner(ground, villages, roadIndex, buildings, trees, startPoints, random);
+        var roadSpawns = spawns.OnRoads(roadGraph);
+        var parking = spawns.Parking(roadGraph, roads);
+        var mines = spawns.Mines(roadGraph, roads, roadSpawns);
+        return new WorldMap(seed, ground, texture, villages, roads, buildings, trees, startPoints, jamming, wind, network, roadSpawns, parking, mines);
     }
 
     private static Vector3 OnGround(HeightField ground, Vector3 point) => new(point.X, ground.SampleHeight(point.X, point.Z), point.Z);

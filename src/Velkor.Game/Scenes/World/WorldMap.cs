@@ -6,7 +6,7 @@ namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Everything the map is made of, as data: the ground, its picture, villages, roads, buildings, trees, the
-/// drone's start places, and where jammers and wind reach. The map is centred on the world's origin and square; all positions are world positions.
+/// drone's start places, where jammers and wind reach, the vehicles' road network and where vehicles and mines are put. The map is centred on the world's origin and square; all positions are world positions.
 /// </summary>
 public sealed class WorldMap
 {
@@ -20,7 +20,11 @@ public sealed class WorldMap
         IReadOnlyList<Tree> trees,
         IReadOnlyList<StartPoint> startPoints,
         IReadOnlyList<JammingArea> jammingAreas,
-        IReadOnlyList<WindArea> windAreas)
+        IReadOnlyList<WindArea> windAreas,
+        RoadNetworkLayout roadNetwork,
+        IReadOnlyList<SpawnPoint> roadSpawnPoints,
+        IReadOnlyList<SpawnPoint> parkingSpawnPoints,
+        IReadOnlyList<SpawnPoint> mineSpawnPoints)
     {
         Seed = seed;
         Terrain = terrain;
@@ -32,6 +36,10 @@ public sealed class WorldMap
         StartPoints = startPoints;
         JammingAreas = jammingAreas;
         WindAreas = windAreas;
+        RoadNetwork = roadNetwork;
+        RoadSpawnPoints = roadSpawnPoints;
+        ParkingSpawnPoints = parkingSpawnPoints;
+        MineSpawnPoints = mineSpawnPoints;
     }
 
     public int Seed { get; }
@@ -55,6 +63,17 @@ public sealed class WorldMap
     public IReadOnlyList<JammingArea> JammingAreas { get; }
 
     public IReadOnlyList<WindArea> WindAreas { get; }
+
+    public RoadNetworkLayout RoadNetwork { get; }
+
+    /// <summary>Where road-driving vehicles start: on a lane, facing along it.</summary>
+    public IReadOnlyList<SpawnPoint> RoadSpawnPoints { get; }
+
+    /// <summary>Where parked vehicles stand: village yards and field edges.</summary>
+    public IReadOnlyList<SpawnPoint> ParkingSpawnPoints { get; }
+
+    /// <summary>Where mines may lie: on the main roads between villages.</summary>
+    public IReadOnlyList<SpawnPoint> MineSpawnPoints { get; }
 
     /// <summary>Length of each side of the map, in metres.</summary>
     public float Size => Terrain.Size;

@@ -1,6 +1,7 @@
 using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
+using Velkor.Paths;
 
 namespace Velkor.Scenes.World;
 
@@ -31,4 +32,19 @@ public sealed class WorldObjects
 
     /// <summary>The pilot's ground transmitter beside the first start place, until the spawner moves it near the chosen one.</summary>
     public Transmitter Transmitter { get; }
+
+    /// <summary>The parent of the road network's paths, holding its groups.</summary>
+    public required PathsGenerator PathsGenerator { get; init; }
+
+    /// <summary>Chooses vehicles' trips over every node of the network.</summary>
+    public required PathPointGenerator PathPointGenerator { get; init; }
+
+    /// <summary>Where road-driving vehicles are created, each on a lane facing along it; lists of their own for a spawner to consume.</summary>
+    public required List<Transform> RoadSpawnPoints { get; init; }
+
+    /// <summary>Where parked vehicles are created: village yards and field edges.</summary>
+    public required List<Transform> ParkingSpawnPoints { get; init; }
+
+    /// <summary>Where mines may be laid, on the main roads.</summary>
+    public required List<Transform> MineSpawnPoints { get; init; }
 }

@@ -10,9 +10,9 @@ namespace Velkor.Ads;
 /// </summary>
 public class AdsManager : IAdsManager
 {
-    private const int _maxLoadFailedAttempts = 5;
-    private const float _initializationRetrySeconds = 10f;
-    private const float _loadRetrySeconds = 20f;
+    private const int MaxLoadFailedAttempts = 5;
+    private const float InitializationRetrySeconds = 10f;
+    private const float LoadRetrySeconds = 20f;
 
     private static IInterstitialAd? _interstitialAd;
     private static bool _isAdShowed;
@@ -34,7 +34,7 @@ public class AdsManager : IAdsManager
     {
         if (!_isAdsInitialized)
         {
-            DoAfterDelay(_initializationRetrySeconds, LoadInterstitialAd);
+            DoAfterDelay(InitializationRetrySeconds, LoadInterstitialAd);
             return;
         }
 
@@ -80,13 +80,13 @@ public class AdsManager : IAdsManager
         }
 
         Log.Error("Interstitial ad failed to load an ad with error : " + error?.Message);
-        DoAfterDelay(_loadRetrySeconds, RetryAfterFailure);
+        DoAfterDelay(LoadRetrySeconds, RetryAfterFailure);
     }
 
     private void RetryAfterFailure()
     {
         _loadFailedAttempts++;
-        if (_loadFailedAttempts < _maxLoadFailedAttempts)
+        if (_loadFailedAttempts < MaxLoadFailedAttempts)
             LoadInterstitialAd();
     }
 

@@ -11,7 +11,7 @@ namespace Velkor.Connections;
 /// </summary>
 public sealed class ElectronicWarfareZone : Component, ITriggerHandler
 {
-    private const float _updateInterval = 0.1f;
+    private const float UpdateInterval = 0.1f;
 
     internal SignalInterferenceLevel _level;
 
@@ -67,7 +67,7 @@ public sealed class ElectronicWarfareZone : Component, ITriggerHandler
 
     private IEnumerator UpdateLasReceiver()
     {
-        var wait = new WaitForSeconds(_updateInterval);
+        var wait = new WaitForSeconds(UpdateInterval);
         var weight = _signalInterferenceLevelValues[_level];
         while (true)
         {

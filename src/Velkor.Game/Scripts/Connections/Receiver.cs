@@ -25,14 +25,6 @@ public sealed class Receiver : Component, IReceiver
     internal ReceiverSO? _settings;
     internal LayerMask _terrainLayer;
 
-    private readonly Dictionary<SignalInterferenceLevel, float> _signalInterferenceLevelValues = new()
-    {
-        [SignalInterferenceLevel.None] = 0f,
-        [SignalInterferenceLevel.Weak] = 0.015f,
-        [SignalInterferenceLevel.Medium] = 0.15f,
-        [SignalInterferenceLevel.Strong] = 0.45f,
-    };
-
     private readonly Dictionary<int, float> _electronicInterferenceValues = new();
     private readonly RaycastHit[] _sweepHits = new RaycastHit[SweepHits];
     private readonly Action _relayThrottleZeroed;
@@ -71,7 +63,7 @@ public sealed class Receiver : Component, IReceiver
         {
             Log.Error(_transmitter is null
                 ? "Receiver: no Transmitter in the loaded scenes; no input gets through."
-                : "Receiver: the receiver settings are missing, lack a curve or have a zero maximum; no input gets through.");
+                : "Receiver: the receiver settings are missing, lack a curve or the interference weights, or have a zero maximum; no input gets through.");
             _signalStrength = 0f;
             ExistSignal = false;
             Enabled = false;
@@ -156,7 +148,7 @@ public sealed class Receiver : Component, IReceiver
         {
             var marker = _sweepHits[i].Collider?.GetComponent<SignalInterference>();
             if (marker is not null)
-                sum += _signalInterferenceLevelValues[marker.Level];
+                sum += settings.SignalInterferenceWeights!.Of(marker.Level);
         }
 
         return sum;

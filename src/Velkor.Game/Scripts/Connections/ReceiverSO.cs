@@ -30,11 +30,14 @@ public sealed class ReceiverSO
     /// <summary>Layers of the obstacles that the signal sweep counts.</summary>
     public LayerMask SignalInterferenceLayers { get; init; }
 
+    /// <summary>What each obstacle the sweep meets takes off the signal.</summary>
+    public SignalInterferenceWeights? SignalInterferenceWeights { get; init; }
+
     /// <summary>Seconds of game time between signal computations.</summary>
     public float SignalUpdateInterval { get; init; } = 0.05f;
 
     internal bool IsComplete =>
         DependenceOfSignalQualityOnDistance is not null && DependenceOfSignalQualityOnHeight is not null
         && DependenceOfSignalQualityOnTerrainThickness is not null && SignalLoseDueToSignalQuality is not null
-        && DependenceOfSignalQualityOnNoiseView is not null && MaxHeightInMeters > 0 && MaxTerrainThickness > 0;
+        && DependenceOfSignalQualityOnNoiseView is not null && SignalInterferenceWeights is not null && MaxHeightInMeters > 0 && MaxTerrainThickness > 0;
 }

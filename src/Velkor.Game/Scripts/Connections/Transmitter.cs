@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
 using Velkor.Input;
 
@@ -11,9 +10,8 @@ namespace Velkor.Connections;
 /// </summary>
 public sealed class Transmitter : Component
 {
+    // Scene data: the antenna, and the pilot's sticks the scene made once and handed to its world and its scope.
     internal Transform? _position;
-
-    [Inject]
     internal UserInputManager? _input;
 
     /// <summary>Relays the input manager's event.</summary>
@@ -27,7 +25,7 @@ public sealed class Transmitter : Component
 
     public DroneInput CurrentDroneInput => _input?.CurrentDroneInput ?? default;
 
-    protected override void Start()
+    protected override void Awake()
     {
         if (_input is null)
         {

@@ -16,21 +16,23 @@ namespace Velkor.FPVDrone;
 /// </summary>
 public sealed class DroneConfigurator : Component
 {
-    private const float _readyCheckIntervalInSeconds = 0.1f;
-    private const float _delayAfterReadyInSeconds = 0.25f;
+    private const float ReadyCheckIntervalInSeconds = 0.1f;
+    private const float DelayAfterReadyInSeconds = 0.25f;
 
     internal Rigidbody? _rigidbody;
     internal Transform? _droneTransform;
 
     [Inject]
-    internal IDronePostProcessing? _postProcessing;
+    internal IDronePostProcessing _postProcessing = null!;
 
     [Inject]
-    internal IDetonator? _detonator;
+    internal IDetonator _detonator = null!;
 
     [Inject]
-    internal ICollisionDetector? _collisionDetector;
+    internal ICollisionDetector _collisionDetector = null!;
 
+    // The HUD, the camera and the flight controller are optional: a drone without them (a stand-in) still flies
+    // through the game's flow, and a call that needs one says it is missing.
     [Inject]
     internal DroneUIPresenter? _droneUIPresenter;
 
@@ -49,11 +51,11 @@ public sealed class DroneConfigurator : Component
 
     public Transform DroneTransform => Required(_droneTransform, "drone transform");
 
-    public IDronePostProcessing PostProcessing => Required(_postProcessing, "post-processing");
+    public IDronePostProcessing PostProcessing => _postProcessing;
 
-    public IDetonator Detonator => Required(_detonator, "detonator");
+    public IDetonator Detonator => _detonator;
 
-    public ICollisionDetector CollisionDetector => Required(_collisionDetector, "collision detector");
+    public ICollisionDetector CollisionDetector => _collisionDetector;
 
     /// <summary>Calls back once the drone's parts are ready: after the handle has started, and a quarter second more.</summary>
     public void WaitInitialized(Action? onInitialized) => StartRoutine(WaitUntilReady(onInitialized));
@@ -106,10 +108,10 @@ public sealed class DroneConfigurator : Component
 
     private IEnumerator WaitUntilReady(Action? onInitialized)
     {
-        var readyCheck = new WaitForSeconds(_readyCheckIntervalInSeconds);
+        var readyCheck = new WaitForSeconds(ReadyCheckIntervalInSeconds);
         while (!_isInitialized)
             yield return readyCheck;
-        yield return new WaitForSeconds(_delayAfterReadyInSeconds);
+        yield return new WaitForSeconds(DelayAfterReadyInSeconds);
         onInitialized?.Invoke();
     }
 

@@ -18,7 +18,7 @@ public sealed class DronePostProcessing : Component, IDronePostProcessing
     internal Camera? _cameraData;
 
     [Inject]
-    internal IReceiver? _receiver;
+    internal IReceiver _receiver = null!;
 
     private readonly Action<float> _updateSignalStrength;
     private RenderPipeline? _rendererData;
@@ -28,6 +28,12 @@ public sealed class DronePostProcessing : Component, IDronePostProcessing
     internal float _minNoiseIntensity = 0.15f;
 
     public DronePostProcessing() => _updateSignalStrength = UpdateSignalStrength;
+
+    protected override void Awake()
+    {
+        if (_cameraData is null)
+            Log.Error("DronePostProcessing: no FPV camera; its post-processing switch is left alone.");
+    }
 
     /// <summary>Takes the pipeline and the material of its first full-screen pass, the video noise.</summary>
     public void Setup(RenderPipeline rendererData)
@@ -56,9 +62,9 @@ public sealed class DronePostProcessing : Component, IDronePostProcessing
 
     public void EnableNoise()
     {
-        if (NoisePass is not { } noisePass || _receiver is null)
+        if (NoisePass is not { } noisePass)
         {
-            Log.Error("DronePostProcessing: not set up with a noise pass, or no receiver; the video noise stays off.");
+            Log.Error("DronePostProcessing: not set up with a noise pass; the video noise stays off.");
             return;
         }
 
@@ -68,8 +74,7 @@ public sealed class DronePostProcessing : Component, IDronePostProcessing
 
     public void DisableNoise()
     {
-        if (_receiver is not null)
-            _receiver.OnSignalNoiseChanged -= _updateSignalStrength;
+        _receiver.OnSignalNoiseChanged -= _updateSignalStrength;
         if (NoisePass is { } noisePass)
             noisePass.IsActive = false;
     }
@@ -88,9 +93,7 @@ public sealed class DronePostProcessing : Component, IDronePostProcessing
 
     private void SetCameraPostProcessing(bool enabled)
     {
-        if (_cameraData is null)
-            Log.Error("DronePostProcessing: no FPV camera to switch post-processing on.");
-        else
+        if (_cameraData is not null)
             _cameraData.PostProcessing = enabled;
     }
 }

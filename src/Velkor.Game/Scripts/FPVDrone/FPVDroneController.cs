@@ -14,13 +14,13 @@ public sealed class FPVDroneController : Component
     private const float BatteryUpdateInterval = 0.1f;
 
     [Inject]
-    internal IMotorController? _motorController;
+    internal IMotorController _motorController = null!;
 
     [Inject]
-    internal IBatteryController? _batteryController;
+    internal IBatteryController _batteryController = null!;
 
     [Inject]
-    internal IReceiver? _receiver;
+    internal IReceiver _receiver = null!;
 
     private readonly WaitForSeconds _batteryWait = new(BatteryUpdateInterval);
     private readonly Action _setupDrone;
@@ -30,30 +30,30 @@ public sealed class FPVDroneController : Component
     /// <summary>Stops the motors; the next relayed stick movement arms them again.</summary>
     public void StopDrone()
     {
-        _motorController!.StopMotors();
-        _receiver!.OnThrottleZeroed -= _setupDrone;
+        _motorController.StopMotors();
+        _receiver.OnThrottleZeroed -= _setupDrone;
         _receiver.OnThrottleZeroed += _setupDrone;
     }
 
     protected override void Start()
     {
         StartRoutine(UpdateBattery());
-        _receiver!.OnThrottleZeroed += _setupDrone;
+        _receiver.OnThrottleZeroed += _setupDrone;
     }
 
-    protected override void FixedUpdate() => _motorController!.UpdateMotorsPowerFactors(_receiver!.CurrentInput);
+    protected override void FixedUpdate() => _motorController.UpdateMotorsPowerFactors(_receiver.CurrentInput);
 
     private void SetupDrone()
     {
-        _motorController!.StartMotors();
-        _receiver!.OnThrottleZeroed -= _setupDrone;
+        _motorController.StartMotors();
+        _receiver.OnThrottleZeroed -= _setupDrone;
     }
 
     private IEnumerator UpdateBattery()
     {
         while (true)
         {
-            _batteryController!.UpdateCapacity(_motorController!.CurrentConsumption, BatteryUpdateInterval);
+            _batteryController.UpdateCapacity(_motorController.CurrentConsumption, BatteryUpdateInterval);
             _motorController.SetVoltage(_batteryController.CurrentVoltage);
             yield return _batteryWait;
         }

@@ -20,10 +20,10 @@ public sealed class ImageFreezer : Component, IImageFreezer
     internal Curve? _dependenceFreezeImageOnSignalStrength;
 
     [Inject]
-    internal DroneCamera? _droneCamera;
+    internal DroneCamera _droneCamera = null!;
 
     [Inject]
-    internal IReceiver? _receiver;
+    internal IReceiver _receiver = null!;
 
     public event Action? OnFreezeImage;
 
@@ -33,16 +33,16 @@ public sealed class ImageFreezer : Component, IImageFreezer
 
     private static float _updateIntervalInSeconds => 0.3f;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        if (_droneCamera is null || _receiver is null || _dependenceFreezeImageOnSignalStrength is null)
+        if (_dependenceFreezeImageOnSignalStrength is null)
         {
-            Log.Error("ImageFreezer: the drone camera, the receiver or the freeze curve is missing; the picture never freezes.");
-            return;
+            Log.Error("ImageFreezer: the freeze curve is missing; the picture never freezes.");
+            Enabled = false;
         }
-
-        StartRoutine(UpdateView(_droneCamera, _receiver, _dependenceFreezeImageOnSignalStrength));
     }
+
+    protected override void Start() => StartRoutine(UpdateView(_droneCamera, _receiver, _dependenceFreezeImageOnSignalStrength!));
 
     private IEnumerator UpdateView(DroneCamera droneCamera, IReceiver receiver, Curve liveChance)
     {

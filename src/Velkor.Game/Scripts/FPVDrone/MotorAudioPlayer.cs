@@ -14,8 +14,8 @@ namespace Velkor.FPVDrone;
 /// </summary>
 public sealed class MotorAudioPlayer : Component
 {
-    private const float _updateIntervalInSeconds = 0.15f;
-    private const string _mixerGroupName = "Master";
+    private const float UpdateIntervalInSeconds = 0.15f;
+    private const string MixerGroupName = "Master";
 
     internal MotorAudioSO? _audioSettings;
 
@@ -38,7 +38,7 @@ public sealed class MotorAudioPlayer : Component
     {
         var source = Required(_audioSource, "audio source");
         var settings = Required(_audioSettings, "motor sound settings");
-        source.OutputGroup = mixer.FindFirstGroup(_mixerGroupName);
+        source.OutputGroup = mixer.FindFirstGroup(MixerGroupName);
         _missionPause = missionPause;
         _missionPause.OnPaused += SlowlyStopPlaying;
         _missionPause.OnResumed += SlowlyResumePlaying;
@@ -64,7 +64,7 @@ public sealed class MotorAudioPlayer : Component
 
     private IEnumerator UpdateAudioValues()
     {
-        var interval = new WaitForSeconds(_updateIntervalInSeconds);
+        var interval = new WaitForSeconds(UpdateIntervalInSeconds);
         var source = _audioSource!;
         var settings = _audioSettings!;
         var pause = _missionPause!;

@@ -17,6 +17,11 @@ public sealed class MotorController : Component, IMotorController
     private const int SolverIterations = 7;
     private const int VelocitySolverIterations = 2;
 
+    // In the order front left, front right, back left, back right: the way each motor spins, and the signs with
+    // which the pitch, roll and yaw corrections reach its power.
+    private static readonly RotationDirection[] Directions = [RotationDirection.Left, RotationDirection.Right, RotationDirection.Right, RotationDirection.Left];
+    private static readonly Vector3[] MixerSigns = [new(-1f, -1f, -1f), new(-1f, 1f, 1f), new(1f, -1f, 1f), new(1f, 1f, -1f)];
+
     internal Motor? _fl;
     internal Motor? _fr;
     internal Motor? _bl;
@@ -26,25 +31,34 @@ public sealed class MotorController : Component, IMotorController
     internal PIDSettingsSO? _yawPidSettings;
     internal FlightCharacteristicsSO? _flightCharacteristics;
 
-    private Rigidbody? _rigidbody;
-    private Transform? _transform;
-    private PIDController? _pitchPid;
-    private PIDController? _rollPid;
-    private PIDController? _yawPid;
+    // Set on wake once the scene data checked out; until then the controller answers nothing.
+    private Motor[] _motors = [];
+    private Rigidbody _rigidbody = null!;
+    private Transform _transform = null!;
+    private FlightCharacteristicsSO _characteristics = null!;
+    private PIDController _pitchPid = null!;
+    private PIDController _rollPid = null!;
+    private PIDController _yawPid = null!;
+    private float _amperage;
     private bool _isInitializedCorrectly;
 
-    public float CurrentConsumption => _isInitializedCorrectly
-        ? (_fl!.CurrentPower + _fr!.CurrentPower + _bl!.CurrentPower + _br!.CurrentPower) * _motorSettings!.Amperage
-        : 0f;
+    public float CurrentConsumption
+    {
+        get
+        {
+            var power = 0f;
+            for (var i = 0; i < _motors.Length; i++)
+                power += _motors[i].CurrentPower;
+            return power * _amperage;
+        }
+    }
 
     public void StartMotors()
     {
         if (!_isInitializedCorrectly)
             return;
-        _fl!.StartMotor();
-        _fr!.StartMotor();
-        _bl!.StartMotor();
-        _br!.StartMotor();
+        for (var i = 0; i < _motors.Length; i++)
+            _motors[i].StartMotor();
         ResetControllers();
     }
 
@@ -52,10 +66,8 @@ public sealed class MotorController : Component, IMotorController
     {
         if (!_isInitializedCorrectly)
             return;
-        _fl!.StopMotor();
-        _fr!.StopMotor();
-        _bl!.StopMotor();
-        _br!.StopMotor();
+        for (var i = 0; i < _motors.Length; i++)
+            _motors[i].StopMotor();
         ResetControllers();
     }
 
@@ -63,41 +75,36 @@ public sealed class MotorController : Component, IMotorController
     {
         if (!_isInitializedCorrectly)
             return;
-        var rates = _transform!.InverseTransformDirection(_rigidbody!.AngularVelocity) * RadiansToDegrees;
-        var characteristics = _flightCharacteristics!;
+        var rates = _transform.InverseTransformDirection(_rigidbody.AngularVelocity) * RadiansToDegrees;
         // Rates are not angles: wrapping their error would turn a full-stick command of 180 deg/s, or any
         // reversal more than 180 deg/s from the present rate, the wrong way.
-        var a = _pitchPid!.Update(Time.FixedDeltaTime, rates.X, input.Pitch * characteristics.maxPitchRate);
-        var b = _rollPid!.Update(Time.FixedDeltaTime, rates.Z, -(input.Roll * characteristics.maxRollRate));
-        var c = _yawPid!.Update(Time.FixedDeltaTime, rates.Y, input.Yaw * characteristics.maxYawRate);
+        var a = _pitchPid.Update(Time.FixedDeltaTime, rates.X, input.Pitch * _characteristics.maxPitchRate);
+        var b = _rollPid.Update(Time.FixedDeltaTime, rates.Z, -(input.Roll * _characteristics.maxRollRate));
+        var c = _yawPid.Update(Time.FixedDeltaTime, rates.Y, input.Yaw * _characteristics.maxYawRate);
 
         var throttle = input.Throttle;
-        _fl!.SetPowerFactor(throttle - a - b - c);
-        _fr!.SetPowerFactor(throttle - a + b + c);
-        _bl!.SetPowerFactor(throttle + a - b + c);
-        _br!.SetPowerFactor(throttle + a + b - c);
+        for (var i = 0; i < _motors.Length; i++)
+        {
+            var sign = MixerSigns[i];
+            _motors[i].SetPowerFactor(throttle + sign.X * a + sign.Y * b + sign.Z * c);
+        }
     }
 
     public void SetVoltage(float voltage)
     {
-        if (!_isInitializedCorrectly)
-            return;
-        _fl!.CurrentVoltage = voltage;
-        _fr!.CurrentVoltage = voltage;
-        _bl!.CurrentVoltage = voltage;
-        _br!.CurrentVoltage = voltage;
+        for (var i = 0; i < _motors.Length; i++)
+            _motors[i].CurrentVoltage = voltage;
     }
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<Rigidbody>();
-        if (_rigidbody is null)
+        var rigidbody = GetComponent<Rigidbody>();
+        if (rigidbody is null)
         {
             Fail("MotorController: Rigidbody component not found!");
             return;
         }
 
-        _transform = Transform;
         if (_motorSettings is null || _yawPidSettings is null || _movePidSettings is null || _flightCharacteristics is null)
         {
             Fail("MotorController: essential settings assets (MotorSO, PIDSettingsSO or FlightCharacteristicsSO) are not assigned.");
@@ -110,21 +117,24 @@ public sealed class MotorController : Component, IMotorController
             return;
         }
 
-        _pitchPid = new PIDController(_movePidSettings);
-        _rollPid = new PIDController(_movePidSettings);
-        _yawPid = new PIDController(_yawPidSettings);
         if (_fl is null || _fr is null || _bl is null || _br is null)
         {
             Fail("MotorController: one or more motor references are not assigned.");
             return;
         }
 
-        _fl.Initialize(_motorSettings, RotationDirection.Left);
-        _fr.Initialize(_motorSettings, RotationDirection.Right);
-        _bl.Initialize(_motorSettings, RotationDirection.Right);
-        _br.Initialize(_motorSettings, RotationDirection.Left);
-        _rigidbody.SolverIterations = SolverIterations;
-        _rigidbody.VelocitySolverIterations = VelocitySolverIterations;
+        _rigidbody = rigidbody;
+        _transform = Transform;
+        _characteristics = _flightCharacteristics;
+        _amperage = _motorSettings.Amperage;
+        _pitchPid = new PIDController(_movePidSettings);
+        _rollPid = new PIDController(_movePidSettings);
+        _yawPid = new PIDController(_yawPidSettings);
+        _motors = [_fl, _fr, _bl, _br];
+        for (var i = 0; i < _motors.Length; i++)
+            _motors[i].Initialize(_motorSettings, Directions[i]);
+        rigidbody.SolverIterations = SolverIterations;
+        rigidbody.VelocitySolverIterations = VelocitySolverIterations;
         _isInitializedCorrectly = true;
     }
 
@@ -136,8 +146,8 @@ public sealed class MotorController : Component, IMotorController
 
     private void ResetControllers()
     {
-        _pitchPid!.Reset();
-        _rollPid!.Reset();
-        _yawPid!.Reset();
+        _pitchPid.Reset();
+        _rollPid.Reset();
+        _yawPid.Reset();
     }
 }

@@ -13,8 +13,8 @@ namespace Velkor.FPVDrone;
 /// </summary>
 public sealed class ObserverDroneCamera : Component
 {
-    private const float _observingFogDensity = 0.001f;
-    private const float _observingBasemapDistance = 1000f;
+    private const float ObservingFogDensity = 0.001f;
+    private const float ObservingBasemapDistance = 1000f;
 
     internal ClampValue _xOffset;
 
@@ -44,8 +44,8 @@ public sealed class ObserverDroneCamera : Component
         var renderSettings = RenderSettings.Of(Engine);
         _originBasemapDistance = renderSettings.TerrainBasemapDistance;
         _originFogDensity = renderSettings.FogDensity;
-        renderSettings.TerrainBasemapDistance = _observingBasemapDistance;
-        renderSettings.FogDensity = _observingFogDensity;
+        renderSettings.TerrainBasemapDistance = ObservingBasemapDistance;
+        renderSettings.FogDensity = ObservingFogDensity;
 
         _direction = random.Range(-10, 10) < 0 ? -1 : 1;
         _moveSpeed = random.Range(4f, 10f);

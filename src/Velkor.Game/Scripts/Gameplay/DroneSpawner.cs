@@ -16,10 +16,10 @@ namespace Velkor.Gameplay;
 /// </summary>
 public sealed class DroneSpawner : Component, IDroneSpawner
 {
-    private const int _minTransmitterDistance = 7;
-    private const int _maxTransmitterDistance = 14;
-    private const float _groundRayHeight = 10f;
-    private const float _groundRayLength = 150f;
+    private const int MinTransmitterDistance = 7;
+    private const int MaxTransmitterDistance = 14;
+    private const float GroundRayHeight = 10f;
+    private const float GroundRayLength = 150f;
 
     internal Transform? _startStand;
     internal Vector3 _startStandOffset;
@@ -79,16 +79,16 @@ public sealed class DroneSpawner : Component, IDroneSpawner
     private void PlaceTransmitter(Vector3 startPosition)
     {
         var random = Engine.Random;
-        var dx = random.Range(_minTransmitterDistance, _maxTransmitterDistance + 1);
+        var dx = random.Range(MinTransmitterDistance, MaxTransmitterDistance + 1);
         var sx = random.Range(-1f, 1f);
-        var dz = random.Range(_minTransmitterDistance, _maxTransmitterDistance + 1);
+        var dz = random.Range(MinTransmitterDistance, MaxTransmitterDistance + 1);
         var sz = random.Range(-1f, 1f);
         var x = sx >= 0f ? startPosition.X + dx : startPosition.X - dx;
         var z = sz >= 0f ? startPosition.Z + dz : startPosition.Z - dz;
 
         // Trigger volumes (wind, jamming) are no ground to stand on.
-        var rayOrigin = new Vector3(x, startPosition.Y + _groundRayHeight, z);
-        var y = PhysicsWorld.Of(Engine).Raycast(rayOrigin, -Vector3.UnitY, _groundRayLength, out var hit, LayerMask.Everything, QueryTriggers.Ignore)
+        var rayOrigin = new Vector3(x, startPosition.Y + GroundRayHeight, z);
+        var y = PhysicsWorld.Of(Engine).Raycast(rayOrigin, -Vector3.UnitY, GroundRayLength, out var hit, LayerMask.Everything, QueryTriggers.Ignore)
             ? hit.Point.Y
             : startPosition.Y;
 

@@ -24,21 +24,30 @@ public sealed class FileService : IFileService
 
     public bool FileExists(string path) => File.Exists(path);
 
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+
     public void Save(string path, string text)
     {
         if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
             throw new DirectoryNotFoundException();
 
-        // Written beside the target and moved over it, so a crash mid-write leaves the old file whole.
-        var temporaryPath = path + TemporarySuffix;
+        // Written beside the target under a name no other write uses, then moved over it: a crash mid-write
+        // leaves the old file whole, and two writers at once never mix their bytes.
+        var temporaryPath = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
-            File.WriteAllText(temporaryPath, text, Utf8WithoutMark);
+            using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(Utf8WithoutMark.GetBytes(text));
+                // On the disk before the move, so a power cut after it cannot leave an empty file.
+                stream.Flush(flushToDisk: true);
+            }
+
             File.Move(temporaryPath, path, overwrite: true);
         }
         catch
         {
-            File.Delete(temporaryPath);
+            DeleteLeftover(temporaryPath);
             throw;
         }
     }
@@ -62,5 +71,37 @@ public sealed class FileService : IFileService
 
     public string FastByteArrayDecrypt(string text, string key) => FastByteArrayEncrypt(text, key);
 
-    public void Move(string sourcePath, string destinationPath) => File.Move(sourcePath, destinationPath, overwrite: true);
+    public string MoveAside(string path, string suffix)
+    {
+        for (var copy = 0; ; copy++)
+        {
+            var target = copy == 0 ? path + suffix : $"{path}{suffix}.{copy}";
+            if (IsTaken(target))
+                continue;
+            try
+            {
+                // Without overwrite the move fails rather than replace a name another process took meanwhile.
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (IsTaken(target))
+            {
+            }
+        }
+    }
+
+    // A dangling link counts: File.Exists sees the link itself.
+    private static bool IsTaken(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void DeleteLeftover(string temporaryPath)
+    {
+        try
+        {
+            File.Delete(temporaryPath);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // The write's own failure is the one to report; a stray temporary file harms no save.
+        }
+    }
 }

@@ -6,17 +6,21 @@ using Velkor.Services.Models;
 
 namespace Velkor.Services;
 
-/// <summary>Keeps the player's progress in the scrambled game-data file.</summary>
+/// <summary>
+/// Keeps the player's progress in the scrambled game-data file. A file that cannot be read or parsed never stops
+/// the game: play goes on from 0, and the file is kept, aside or untouched, never overwritten.
+/// </summary>
 public sealed class UserGameDataService : IUserGameDataService
 {
-    private const string _userGameDataFileName = "user_game_data.velkor";
-    private const string _damagedFileName = _userGameDataFileName + ".damaged";
-    private const string _key = BuildSettings.GameDataKey;
+    private const string UserGameDataFileName = "user_game_data.velkor";
+    private const string Key = BuildSettings.GameDataKey;
+    private const string FreshStart = "progress is counted from 0";
 
     [Inject]
-    private IFileService _fileService = null!;
+    internal IFileService _fileService = null!;
 
     private UserGameData? _userGameData;
+    private SaveFile? _file;
 
     public UserGameDataService()
     {
@@ -27,36 +31,47 @@ public sealed class UserGameDataService : IUserGameDataService
         _fileService = fileService;
     }
 
+    // Made on first use: the file service is injected after construction.
+    private SaveFile File => _file ??= new SaveFile(_fileService, UserGameDataFileName, Key, "Game data file");
+
     public UserGameData Load()
     {
         if (_userGameData is not null)
             return _userGameData;
 
-        var path = _fileService.GetPathTo(_userGameDataFileName);
-        if (!_fileService.FileExists(path))
-            return SaveNewRecord();
+        switch (File.Read(FreshStart, out var text))
+        {
+            case SaveFileRead.Missing:
+                return SaveNewRecord();
+            case SaveFileRead.Unreadable:
+                return HoldNewRecord();
+        }
 
-        var text = _fileService.FastByteArrayDecrypt(_fileService.Load(path), _key);
+        UserGameData userGameData;
         try
         {
-            return UserGameData.Deserialize(text);
+            // A file without "experience" (a flipped letter in the key, say) is damaged too: read as 0 and saved,
+            // it would lose the player's progress.
+            userGameData = UserGameData.Deserialize(text);
         }
-        catch (JsonException exception)
+        catch (JsonException failure)
         {
-            // The player keeps playing; the damaged file is kept aside for a look, never deleted.
-            var damagedPath = _fileService.GetPathTo(_damagedFileName);
-            _fileService.Move(path, damagedPath);
-            Log.Error($"Game data file \"{path}\" could not be read ({exception.Message}). It was moved to \"{damagedPath}\" and progress starts again from 0.");
-            return SaveNewRecord();
+            return File.TryMoveAside(LogType.Error, $"is damaged ({failure.Message})", FreshStart) ? SaveNewRecord() : HoldNewRecord();
         }
+
+        if (userGameData.Experience >= 0)
+            return userGameData;
+        return File.TryMoveAside(LogType.Warning, $"holds experience {userGameData.Experience}, below 0", "0 is used instead")
+            ? SaveNewRecord()
+            : HoldNewRecord();
     }
 
+    /// <summary>Holds the record, so that <see cref="Load"/> returns it, and rewrites the file; a failed write is logged.</summary>
     public void Save(UserGameData userGameData)
     {
         ArgumentNullException.ThrowIfNull(userGameData);
         _userGameData = userGameData;
-        var text = _fileService.FastByteArrayEncrypt(userGameData.Serialize(), _key);
-        _fileService.Save(_fileService.GetPathTo(_userGameDataFileName), text);
+        File.Write(userGameData.Serialize());
     }
 
     private UserGameData SaveNewRecord()
@@ -65,4 +80,7 @@ public sealed class UserGameDataService : IUserGameDataService
         Save(userGameData);
         return userGameData;
     }
+
+    /// <summary>A new record for this scene only: the file stays as it is.</summary>
+    private UserGameData HoldNewRecord() => _userGameData = new UserGameData();
 }

@@ -3,6 +3,9 @@ namespace Velkor.Settings;
 /// <summary>Picture, sound, language and camera. Fields are written to the settings file in this order.</summary>
 public sealed class UserGeneralSettings
 {
+    /// <summary>The highest camera tilt the settings screen offers; the lowest is 0.</summary>
+    public const int MaxVerticalCameraAngle = 45;
+
     /// <summary>Index of the engine's quality level.</summary>
     public int GraphicsQuality = UserSettings.Unset;
 

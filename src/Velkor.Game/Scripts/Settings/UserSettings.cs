@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velkor.Engine.Content;
@@ -12,8 +13,6 @@ public sealed class UserSettings
 
     /// <summary>What the camera tilt holds until set (-1 is a real tilt).</summary>
     public const int UnsetCameraAngle = -100;
-
-    private const string DefaultSettingsKey = "DefaultUserSettings";
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -42,15 +41,23 @@ public sealed class UserSettings
         return _defaultSettings;
     }
 
-    /// <summary>Reads a new record; members missing from the text keep their unset markers, unknown ones are ignored.</summary>
-    /// <exception cref="JsonException">The text is not a JSON object of settings.</exception>
-    public static UserSettings FromJson(string json)
+    /// <summary>
+    /// Reads a new record member by member; members missing from the text keep their unset markers, unknown ones are
+    /// ignored. A member that does not read as its field's type (2.5 in an integer, say) keeps a new record's value
+    /// too and is reported to <paramref name="onUnreadableMember"/> with its name and stored text; the rest of the
+    /// record is read all the same.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not a JSON object.</exception>
+    public static UserSettings FromJson(string json, Action<string, string>? onUnreadableMember = null)
     {
-        var settings = JsonSerializer.Deserialize<UserSettings>(json, JsonOptions)
-            ?? throw new JsonException("The text holds no settings record.");
-        // An explicit null counts as a missing sub-record.
-        settings.Input ??= new UserInputSettings();
-        settings.General ??= new UserGeneralSettings();
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The text holds no settings record.");
+
+        var settings = new UserSettings();
+        ReadMembers(root, nameof(Input), settings.Input, onUnreadableMember);
+        ReadMembers(root, nameof(General), settings.General, onUnreadableMember);
         return settings;
     }
 
@@ -61,12 +68,39 @@ public sealed class UserSettings
 
     public UserSettings Clone() => new() { Input = Input.Clone(), General = General.Clone() };
 
+    private static void ReadMembers(JsonElement root, string name, object record, Action<string, string>? onUnreadableMember)
+    {
+        // An explicit null counts as a missing sub-record.
+        if (!root.TryGetProperty(name, out var members) || members.ValueKind == JsonValueKind.Null)
+            return;
+        if (members.ValueKind != JsonValueKind.Object)
+        {
+            onUnreadableMember?.Invoke(name, members.GetRawText());
+            return;
+        }
+
+        foreach (var member in members.EnumerateObject())
+        {
+            var field = record.GetType().GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null)
+                continue;
+            try
+            {
+                field.SetValue(record, member.Value.Deserialize(field.FieldType, JsonOptions));
+            }
+            catch (JsonException)
+            {
+                onUnreadableMember?.Invoke(member.Name, member.Value.GetRawText());
+            }
+        }
+    }
+
     internal static UserSettings LoadDefaultSettings(AssetStore store)
     {
         // Loaded once per run and never released.
-        var asset = store.LoadAsync<UserSettingsSO>(DefaultSettingsKey).WaitForCompletion()
-            ?? throw new InvalidOperationException($"The default user settings asset \"{DefaultSettingsKey}\" could not be loaded.");
+        var asset = store.LoadAsync<UserSettingsSO>(AssetKeys.DefaultUserSettings).WaitForCompletion()
+            ?? throw new InvalidOperationException($"The default user settings asset \"{AssetKeys.DefaultUserSettings}\" could not be loaded.");
         return asset.Settings
-            ?? throw new InvalidOperationException($"The default user settings asset \"{DefaultSettingsKey}\" holds no Settings.");
+            ?? throw new InvalidOperationException($"The default user settings asset \"{AssetKeys.DefaultUserSettings}\" holds no Settings.");
     }
 }

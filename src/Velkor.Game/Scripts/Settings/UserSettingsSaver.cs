@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
+using Velkor.Services;
 using Velkor.Services.Interfaces;
 
 namespace Velkor.Settings;
@@ -8,14 +9,15 @@ namespace Velkor.Settings;
 /// <summary>Keeps the player's settings in the scrambled settings file; one per scene.</summary>
 public sealed class UserSettingsSaver
 {
-    private const string _path = "user_settings.velkor";
-    private const string _damagedPath = _path + ".damaged";
-    private const string _key = BuildSettings.SettingsKey;
+    private const string FileName = "user_settings.velkor";
+    private const string Key = BuildSettings.SettingsKey;
+    private const string DefaultsUsed = "the default settings are used";
 
     [Inject]
-    private IFileService _fileService = null!;
+    internal IFileService _fileService = null!;
 
     private UserSettings? _userSettings;
+    private SaveFile? _file;
 
     public UserSettingsSaver()
     {
@@ -26,8 +28,11 @@ public sealed class UserSettingsSaver
         _fileService = fileService;
     }
 
+    // Made on first use: the file service is injected after construction.
+    private SaveFile File => _file ??= new SaveFile(_fileService, FileName, Key, "Settings file");
+
     /// <summary>
-    /// The held record; else the file's, with unset and out-of-range values taken from the defaults;
+    /// The held record; else the file's, with unset, unreadable and out-of-range values taken from the defaults;
     /// else (no file, or one that cannot be read) the shared default record. No file is created here.
     /// </summary>
     public UserSettings Load()
@@ -35,52 +40,44 @@ public sealed class UserSettingsSaver
         if (_userSettings is not null)
             return _userSettings;
 
-        var path = _fileService.GetPathTo(_path);
-        _userSettings = _fileService.FileExists(path) ? ReadFile(path) : UserSettings.GetDefaultSettings();
+        _userSettings = ReadFile();
         return _userSettings;
     }
 
-    /// <summary>Holds the record, so that <see cref="Load"/> returns it, and rewrites the file with it.</summary>
+    /// <summary>Holds the record, so that <see cref="Load"/> returns it, and rewrites the file with it; a failed write is logged.</summary>
     public void Save(UserSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         _userSettings = settings;
-        _fileService.Save(_fileService.GetPathTo(_path), _fileService.FastByteArrayEncrypt(settings.ToJson(), _key));
+        File.Write(settings.ToJson());
     }
 
     public UserSettings GetDefaultSettings() => UserSettings.GetDefaultSettings();
 
-    private UserSettings ReadFile(string path)
+    private UserSettings ReadFile()
     {
         var defaults = UserSettings.GetDefaultSettings();
-        UserSettings settings;
+        // No file: a first run, which has none until the player saves or reverts.
+        if (File.Read(DefaultsUsed, out var text) != SaveFileRead.Read)
+            return defaults;
+
+        UserSettingsRepair repair;
         try
         {
-            settings = UserSettings.FromJson(_fileService.FastByteArrayDecrypt(_fileService.Load(path), _key));
+            repair = UserSettingsRepair.Read(text, defaults, File.Path);
         }
-        catch (Exception failure) when (failure is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException failure)
         {
-            SetAside(path, failure.Message);
+            // The player carries on with the defaults; the damaged file is kept for a look, never deleted.
+            File.TryMoveAside(LogType.Error, $"is damaged ({failure.Message})", DefaultsUsed);
             return defaults;
         }
 
-        if (UserSettingsRepair.Repair(settings, defaults, path))
-            Save(settings);
-        return settings;
-    }
-
-    private void SetAside(string path, string reason)
-    {
-        // The player carries on with the defaults; the damaged file is kept for a look, never deleted.
-        var damagedPath = _fileService.GetPathTo(_damagedPath);
-        try
-        {
-            _fileService.Move(path, damagedPath);
-            Log.Error($"Settings file \"{path}\" could not be read ({reason}). It was moved to \"{damagedPath}\" and the default settings are used.");
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings file \"{path}\" could not be read ({reason}) nor moved aside ({failure.Message}). The default settings are used.");
-        }
+        // Values filled in only add to the file; a corrected one would be lost, so the file as it was is kept first.
+        if (repair.IsCorrected && !File.TryMoveAside(LogType.Log, "held values that were repaired", "the repaired settings are used"))
+            return repair.Settings;
+        if (repair.IsChanged)
+            Save(repair.Settings);
+        return repair.Settings;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Input;
@@ -17,18 +16,14 @@ public sealed class BuiltWorld
 {
     public BuiltWorld()
     {
-        var clock = Stopwatch.StartNew();
         Map = WorldGenerator.Generate();
-        GenerateTime = clock.Elapsed;
 
         Host = HeadlessGame.Create(0.02f);
         using var log = new LogCapture();
         var scene = new WorldOnlyScene(Map);
         Host.Engine.Scenes.Register(scene);
-        clock.Restart();
         Host.Engine.Scenes.LoadScene(WorldOnlyScene.Index);
         Host.Frames(2);
-        BuildTime = clock.Elapsed;
         Objects = scene.Objects!;
         log.AssertNoErrors("The game's world");
     }
@@ -38,11 +33,6 @@ public sealed class BuiltWorld
     public HeadlessHost Host { get; }
 
     public WorldObjects Objects { get; }
-
-    public TimeSpan GenerateTime { get; }
-
-    /// <summary>Building the objects and running the first two frames (the physics world takes them in).</summary>
-    public TimeSpan BuildTime { get; }
 
     private sealed class WorldOnlyScene : SceneDefinition
     {

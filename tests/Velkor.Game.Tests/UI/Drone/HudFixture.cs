@@ -1,10 +1,5 @@
-using Velkor.Engine.Composition;
-using Velkor.FPVDrone.Interfaces;
-using Velkor.FPVDrone.Interfaces.UI;
 using Velkor.Game.Tests.Support;
 using Velkor.Scenes.UI;
-using Velkor.UI;
-using Velkor.UI.Interfaces;
 
 namespace Velkor.Game.Tests.UI.Drone;
 
@@ -17,7 +12,7 @@ internal sealed class HudFixture
         Hud = Ui.Build((construction, root) =>
         {
             var hud = DroneHudBuilder.Build(construction, root);
-            root.GameObject.AddComponent(new DroneScope(this, hud));
+            root.GameObject.AddComponent(new HudStandInScope(Drone, hud));
             return hud;
         });
         Ui.Frame();
@@ -27,13 +22,15 @@ internal sealed class HudFixture
 
     public DroneHud Hud { get; }
 
-    public ReceiverStandIn Receiver { get; } = new();
+    public DronePartsStandIn Drone { get; } = new();
 
-    public GyroStandIn Gyro { get; } = new();
+    public ReceiverStandIn Receiver => Drone.Receiver;
 
-    public BatteryStandIn Battery { get; } = new();
+    public GyroStandIn Gyro => Drone.Gyro;
 
-    public ImageFreezerStandIn Freezer { get; } = new();
+    public BatteryStandIn Battery => Drone.Battery;
+
+    public ImageFreezerStandIn Freezer => Drone.Freezer;
 
     public string AltitudeText => Hud.Altitude._altitudeText!.Text;
 
@@ -44,26 +41,4 @@ internal sealed class HudFixture
     public bool NoSignalShown => Hud.Signal._noSignalText!.ActiveSelf;
 
     public float PointsGroupY => Hud.Gyro._pointsGroup!.AnchoredPosition.Y;
-
-    private sealed class DroneScope : LifetimeScope
-    {
-        private readonly HudFixture _fixture;
-        private readonly DroneHud _hud;
-
-        public DroneScope(HudFixture fixture, DroneHud hud)
-        {
-            _fixture = fixture;
-            _hud = hud;
-        }
-
-        protected override void Configure(IContainerBuilder builder)
-        {
-            builder.Register<IReceiver>(_ => _fixture.Receiver, Lifetime.Singleton);
-            builder.Register<IGyro>(_ => _fixture.Gyro, Lifetime.Singleton);
-            builder.Register<IBatteryControllerInfo>(_ => _fixture.Battery, Lifetime.Singleton);
-            builder.Register<IImageFreezer>(_ => _fixture.Freezer, Lifetime.Singleton);
-            builder.Register<ViewActionRecorder>(Lifetime.Scoped).As<IViewActionRecorder>();
-            _hud.RegisterIn(builder);
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using Velkor.Engine.Composition;
-using Velkor.Engine.UI;
 using Velkor.Ranks;
 using Velkor.Scenes.UI;
 using Velkor.Scripts.UI.Rank;

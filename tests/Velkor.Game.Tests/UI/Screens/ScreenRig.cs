@@ -1,7 +1,4 @@
-using Velkor.Audio;
-using Velkor.Engine.Audio;
 using Velkor.Engine.Composition;
-using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Game.Tests.Settings;

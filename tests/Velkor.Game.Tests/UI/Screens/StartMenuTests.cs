@@ -2,7 +2,7 @@ using Velkor.Engine.Composition;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
-using Velkor.Engine.Rendering;
+using Velkor.Game.Tests.Services;
 using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
@@ -30,7 +30,7 @@ public sealed class StartMenuTests : IDisposable
         UserSettings.DefaultSettingsStore ??= AssetStore.Of(new HeadlessHost().Engine);
         _logPath = _rig.Folder.PathTo("logs.txt");
         FileLogger.ResetForTests(_logPath);
-        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader._loadingGameSceneId));
+        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader.LoadingGameSceneId));
     }
 
     public void Dispose()
@@ -90,11 +90,11 @@ public sealed class StartMenuTests : IDisposable
 
         menu.StartMenu.View.OnStartTrainingClicked();
         _rig.RunFor(0.4f);
-        Assert.NotEqual(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.NotEqual(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
         _rig.RunFor(0.4f);
 
         Assert.False(LoadingSceneController.LoadMission);
-        Assert.Equal(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
     }
 
     [Fact]
@@ -108,6 +108,50 @@ public sealed class StartMenuTests : IDisposable
         Log.Info("menu shown twice");
 
         Assert.Single(File.ReadAllLines(_logPath), line => line.EndsWith("menu shown twice", StringComparison.Ordinal));
+    }
+
+    public enum SaveFolderFault
+    {
+        FoldersInTheFilesPlace,
+        FilesTheDiskFailsToRead,
+        DamagedFilesThatCannotBeMoved,
+    }
+
+    [Theory]
+    [InlineData(SaveFolderFault.FoldersInTheFilesPlace)]
+    [InlineData(SaveFolderFault.FilesTheDiskFailsToRead)]
+    [InlineData(SaveFolderFault.DamagedFilesThatCannotBeMoved)]
+    public void BrokenSavesNeverStopTheMenuAndNoFileIsTouched(SaveFolderFault fault)
+    {
+        var saveFiles = new[] { _rig.Folder.PathTo("user_game_data.velkor"), _rig.Folder.PathTo("user_settings.velkor") };
+        foreach (var path in saveFiles)
+        {
+            if (fault == SaveFolderFault.FoldersInTheFilesPlace)
+                SaveFolder.Occupy(path, Obstacle.Directory);
+            else
+                File.WriteAllText(path, "damaged");
+        }
+
+        _rig.Files.FailLoads = fault == SaveFolderFault.FilesTheDiskFailsToRead;
+        _rig.Files.FailMoves = fault == SaveFolderFault.DamagedFilesThatCannotBeMoved;
+        var before = SaveFolder.Snapshot(_rig.Folder.Path);
+        using var log = new LogCapture(_rig.Folder.Path);
+
+        var menu = BuildMainMenu();
+        _rig.RunFor(1.1f);
+        menu.StartMenu.View.OnShowSettingsClicked();
+        _rig.RunFor(0.4f);
+
+        Assert.True(menu.Settings.View.IsVisible);
+        Assert.True(menu.Rank.View.IsVisible);
+        Assert.Equal("Recruit", menu.Rank.View._rankNameText.Text);
+        // Each file's trouble is logged once, naming it; nothing else went wrong.
+        var errors = log.Of(LogType.Error);
+        Assert.All(saveFiles, path => Assert.Single(errors, error => error.Contains(path, StringComparison.Ordinal)));
+        Assert.Equal(2, errors.Count);
+        var after = SaveFolder.Snapshot(_rig.Folder.Path);
+        Assert.True(after.Remove("logs.txt"));
+        Assert.Equal(before, after);
     }
 
     private MainMenu BuildMainMenu() =>

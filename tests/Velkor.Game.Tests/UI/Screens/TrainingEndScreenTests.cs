@@ -2,10 +2,8 @@ using System.Numerics;
 using Velkor.Ads;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Content;
-using Velkor.Engine.Core;
 using Velkor.FPVDrone;
 using Velkor.Game.Tests.Gameplay;
-using Velkor.Game.Tests.Support;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Gameplay.Interfaces;
@@ -27,8 +25,8 @@ public sealed class TrainingEndScreenTests : IDisposable
 
     public TrainingEndScreenTests()
     {
-        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader._mainMenuSceneId));
-        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader._loadingGameSceneId));
+        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader.MainMenuSceneId));
+        _rig.Engine.Scenes.Register(new EmptyScene(SceneLoader.LoadingGameSceneId));
         (_screen, _loop, _curtain) = _rig.Build((construction, root, scope) =>
         {
             var loop = root.AddComponent<TrainingLoop>();
@@ -99,7 +97,7 @@ public sealed class TrainingEndScreenTests : IDisposable
         _rig.RunFor(0.2f);
 
         Assert.False(LoadingSceneController.LoadMission);
-        Assert.Equal(SceneLoader._loadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(SceneLoader.LoadingGameSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
     }
 
     [Fact]
@@ -110,7 +108,7 @@ public sealed class TrainingEndScreenTests : IDisposable
         _screen.View.OnBackToMainMenuButtonClicked();
         _rig.RunFor(0.6f);
 
-        Assert.Equal(SceneLoader._mainMenuSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(SceneLoader.MainMenuSceneId, _rig.Engine.Scenes.ActiveScene.BuildIndex);
     }
 
     [Fact]

@@ -12,11 +12,11 @@ namespace Velkor.Gameplay.Core;
 /// </summary>
 public sealed class LoadingSceneController : Component
 {
-    private const float _curtainClearSeconds = 0.15f;
-    private const float _curtainCloseSeconds = 0.55f;
-    private const float _curtainOpenSeconds = 1f;
-    private const float _initializerSearchIntervalInSeconds = 0.1f;
-    private const float _initializationTimeoutInSeconds = 30f;
+    private const float CurtainClearSeconds = 0.15f;
+    private const float CurtainCloseSeconds = 0.55f;
+    private const float CurtainOpenSeconds = 1f;
+    private const float InitializerSearchIntervalInSeconds = 0.1f;
+    private const float InitializationTimeoutInSeconds = 30f;
 
     internal GameObject? _loadingView;
     internal float _sceneLoadingRate = 0.6f;
@@ -50,7 +50,7 @@ public sealed class LoadingSceneController : Component
     private void StartLoading()
     {
         _fadeScreen?.ApplyFade();
-        ClearCurtain(_curtainClearSeconds, () =>
+        ClearCurtain(CurtainClearSeconds, () =>
         {
             var load = LoadMission
                 ? _sceneLoader!.LoadMissionScene(UpdateSceneLoadingProgress, OnSceneLoaded)
@@ -67,7 +67,7 @@ public sealed class LoadingSceneController : Component
 
     private IEnumerator StartConfigurationGame()
     {
-        var searchInterval = new WaitForSeconds(_initializerSearchIntervalInSeconds);
+        var searchInterval = new WaitForSeconds(InitializerSearchIntervalInSeconds);
         while (_loopInitializer is null)
         {
             _loopInitializer = Engine.Scenes.FindFirst<ILoopInitializer>();
@@ -98,19 +98,19 @@ public sealed class LoadingSceneController : Component
     {
         StopRoutine(_initializationTimeout);
         var initializer = _loopInitializer!;
-        CloseCurtain(_curtainCloseSeconds, () =>
+        CloseCurtain(CurtainCloseSeconds, () =>
         {
             _loadingView?.SetActive(false);
             initializer.StartGame();
-            ClearCurtain(_curtainOpenSeconds, () => Engine.Destroy(GameObject));
+            ClearCurtain(CurtainOpenSeconds, () => Engine.Destroy(GameObject));
         });
     }
 
     // A scene that never finishes (its drone failed to load, say) would keep the player on this screen for good.
     private IEnumerator GiveUpAfterTimeout()
     {
-        yield return new WaitForSecondsRealtime(_initializationTimeoutInSeconds);
-        Log.Error($"LoadingSceneController: the {Engine.Scenes.ActiveScene.Name} scene did not finish its initialization within {_initializationTimeoutInSeconds:0} s; returning to the main menu.");
+        yield return new WaitForSecondsRealtime(InitializationTimeoutInSeconds);
+        Log.Error($"LoadingSceneController: the {Engine.Scenes.ActiveScene.Name} scene did not finish its initialization within {InitializationTimeoutInSeconds:0} s; returning to the main menu.");
         StopAllRoutines();
         if (_loopInitializer is not null)
         {

@@ -10,8 +10,8 @@ namespace Velkor.Gameplay.Interfaces;
 /// </summary>
 public abstract class ILoopInitializer : Component
 {
-    private const float _readyCheckIntervalInSeconds = 0.15f;
-    private const float _delayBeforeStepsInSeconds = 0.25f;
+    private const float ReadyCheckIntervalInSeconds = 0.15f;
+    private const float DelayBeforeStepsInSeconds = 0.25f;
 
     private readonly List<Action> _initializationSteps = new();
     private int _stepsCompleted;
@@ -56,10 +56,10 @@ public abstract class ILoopInitializer : Component
 
     protected IEnumerator WaitDIInitialized()
     {
-        var readyCheck = new WaitForSeconds(_readyCheckIntervalInSeconds);
+        var readyCheck = new WaitForSeconds(ReadyCheckIntervalInSeconds);
         while (!_isDIInitialized)
             yield return readyCheck;
-        yield return new WaitForSeconds(_delayBeforeStepsInSeconds);
+        yield return new WaitForSeconds(DelayBeforeStepsInSeconds);
         for (var i = 0; i < _initializationSteps.Count; i++)
             _initializationSteps[i]();
     }

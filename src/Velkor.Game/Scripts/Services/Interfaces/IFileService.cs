@@ -5,7 +5,12 @@ public interface IFileService
 {
     bool FileExists(string path);
 
-    /// <summary>Replaces the file's content with the text as UTF-8; throws <see cref="DirectoryNotFoundException"/> when its folder is missing.</summary>
+    bool DirectoryExists(string path);
+
+    /// <summary>
+    /// Replaces the file's content with the text as UTF-8, all at once: a reader or a crash sees the old content or
+    /// the new, never a part. Throws <see cref="DirectoryNotFoundException"/> when its folder is missing.
+    /// </summary>
     void Save(string path, string text);
 
     /// <summary>The file's whole text; throws <see cref="FileNotFoundException"/> when there is no such file.</summary>
@@ -17,6 +22,9 @@ public interface IFileService
 
     string FastByteArrayDecrypt(string text, string key);
 
-    /// <summary>Moves a file, replacing any file already at the destination.</summary>
-    void Move(string sourcePath, string destinationPath);
+    /// <summary>
+    /// Moves the file to the first free name of "&lt;path&gt;&lt;suffix&gt;", "&lt;path&gt;&lt;suffix&gt;.1", "&lt;path&gt;&lt;suffix&gt;.2", ...
+    /// and returns that name; never replaces anything.
+    /// </summary>
+    string MoveAside(string path, string suffix);
 }

@@ -10,8 +10,8 @@ namespace Velkor.UI.Drone;
 /// </summary>
 public sealed class JoystickZoneController : Component
 {
-    private const float _offset = 80f;
-    private const float _rightJoystickTopOffset = 150f;
+    private const float Offset = 80f;
+    private const float RightJoystickTopOffset = 150f;
 
     internal RectTransform? _joystickCanvas;
     internal RectTransform? _leftJoystick;
@@ -25,11 +25,11 @@ public sealed class JoystickZoneController : Component
             return;
         }
 
-        var width = _joystickCanvas.SizeDelta.X / 2f - _offset;
+        var width = _joystickCanvas.SizeDelta.X / 2f - Offset;
         _leftJoystick.SizeDelta = new Vector2(width, 0f);
         _rightJoystick.SizeDelta = new Vector2(width, 0f);
         _rightJoystick.AnchoredPosition = new Vector2(-width / 2f, 0f);
         _leftJoystick.AnchoredPosition = new Vector2(width / 2f, 0f);
-        _rightJoystick.OffsetMax = _rightJoystick.OffsetMax with { Y = -_rightJoystickTopOffset };
+        _rightJoystick.OffsetMax = _rightJoystick.OffsetMax with { Y = -RightJoystickTopOffset };
     }
 }

@@ -8,9 +8,9 @@ namespace Velkor.UI.Drone.Views;
 /// <summary>The altitude readout, in whole metres.</summary>
 public sealed class AltitudeView : BaseView<DroneUIPresenter>
 {
-    private const string _altitudeTemplate = "ALT {0} M";
+    private const string AltitudeTemplate = "ALT {0} M";
 
-    private static readonly CompositeFormat AltitudeFormat = CompositeFormat.Parse(_altitudeTemplate);
+    private static readonly CompositeFormat AltitudeFormat = CompositeFormat.Parse(AltitudeTemplate);
 
     internal Label? _altitudeText;
 

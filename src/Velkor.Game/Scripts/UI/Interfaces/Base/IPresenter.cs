@@ -1,6 +1,5 @@
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
-using Velkor.UI.Interfaces;
 
 namespace Velkor.UI.Interfaces.Base;
 

@@ -4,13 +4,13 @@ using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Interfaces;
 
-namespace Velkor.Game.Tests.Support;
+namespace Velkor.Testing;
 
 /// <summary>
 /// A drone for game-flow tests: the real handle and detonator, with a warhead of one recording cast, a crash
 /// detector the test crashes by hand and post-processing that records its calls. It has no HUD.
 /// </summary>
-internal sealed class DroneStandIn : ObjectTemplate
+public sealed class DroneStandIn : ObjectTemplate
 {
     public const string Key = "Drones/StandIn";
 
@@ -39,7 +39,7 @@ internal sealed class DroneStandIn : ObjectTemplate
     }
 }
 
-internal sealed class RecordingPostProcessing : Component, IDronePostProcessing
+public sealed class RecordingPostProcessing : Component, IDronePostProcessing
 {
     private readonly List<string> _calls;
 
@@ -56,14 +56,14 @@ internal sealed class RecordingPostProcessing : Component, IDronePostProcessing
     public void Disable() => _calls.Add("post-processing off");
 }
 
-internal sealed class HandCrashDetector : Component, ICollisionDetector
+public sealed class HandCrashDetector : Component, ICollisionDetector
 {
     public event Action? OnDetected;
 
     public void Crash() => OnDetected?.Invoke();
 }
 
-internal sealed class RecordingCast : AmmunitionRaycast
+public sealed class RecordingCast : AmmunitionRaycast
 {
     private readonly List<string> _calls;
 

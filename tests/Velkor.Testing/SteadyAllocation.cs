@@ -1,11 +1,11 @@
-namespace Velkor.Engine.Tests;
+namespace Velkor.Testing;
 
 /// <summary>
 /// Bytes a warmed-up loop allocates on this thread. The runtime itself now and then allocates a little on a
 /// test's thread while other tests run beside it, so the quietest of a few windows counts: a real allocation
 /// per frame shows in every window.
 /// </summary>
-internal static class SteadyAllocation
+public static class SteadyAllocation
 {
     public static long Measure(Action<int> frame, int framesPerWindow, int windows = 4)
     {

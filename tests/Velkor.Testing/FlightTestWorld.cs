@@ -2,10 +2,9 @@ using System.Numerics;
 using Velkor.Connections;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
-using Velkor.Engine.Physics;
-using Velkor.Input;
+using Velkor.Scenes;
 
-namespace Velkor.Scenes;
+namespace Velkor.Testing;
 
 /// <summary>
 /// A small world to fly and test in: two flat areas with a ridge between them, a few obstacles that weaken the
@@ -13,20 +12,20 @@ namespace Velkor.Scenes;
 /// </summary>
 public sealed class FlightTestWorld : SceneDefinition
 {
-    internal const int TestBuildIndex = 90;
+    public const int TestBuildIndex = 90;
 
     // The field covers x -256..256 and z -128..384; the ridge runs along x.
-    internal const float RidgeCentreZ = 150f;
-    internal const float RidgeHalfWidth = 50f;
-    internal const float RidgeHeight = 40f;
-    internal static readonly Vector3 TransmitterPosition = Vector3.Zero;
-    internal static readonly Vector3 DroneStart = new(10f, 0.05f, 10f);
-    internal static readonly Vector3 StrongWallPosition = new(0f, 10f, 60f);
-    internal static readonly Vector3 StrongWallSize = new(30f, 20f, 2f);
-    internal static readonly Vector3 JammingZoneCentre = new(-120f, 10f, 30f);
-    internal const float JammingZoneRadius = 40f;
-    internal static readonly Vector3 WindZoneCentre = new(100f, 15f, -40f);
-    internal static readonly Vector3 WindZoneSize = new(40f, 30f, 40f);
+    public const float RidgeCentreZ = 150f;
+    public const float RidgeHalfWidth = 50f;
+    public const float RidgeHeight = 40f;
+    public static readonly Vector3 TransmitterPosition = Vector3.Zero;
+    public static readonly Vector3 DroneStart = new(10f, 0.05f, 10f);
+    public static readonly Vector3 StrongWallPosition = new(0f, 10f, 60f);
+    public static readonly Vector3 StrongWallSize = new(30f, 20f, 2f);
+    public static readonly Vector3 JammingZoneCentre = new(-120f, 10f, 30f);
+    public const float JammingZoneRadius = 40f;
+    public static readonly Vector3 WindZoneCentre = new(100f, 15f, -40f);
+    public static readonly Vector3 WindZoneSize = new(40f, 30f, 40f);
 
     private const int FieldResolution = 129;
     private const float CellSize = 4f;
@@ -37,7 +36,7 @@ public sealed class FlightTestWorld : SceneDefinition
     public override int BuildIndex => TestBuildIndex;
 
     /// <summary>Ground height of the test world at any x and this z.</summary>
-    internal static float GroundHeight(float z)
+    public static float GroundHeight(float z)
     {
         var across = (z - RidgeCentreZ) / RidgeHalfWidth;
         if (MathF.Abs(across) >= 1f)
@@ -58,10 +57,7 @@ public sealed class FlightTestWorld : SceneDefinition
         world.JammingZone(JammingZoneCentre, JammingZoneRadius, SignalInterferenceLevel.Strong);
         world.WindZone(WindZoneCentre, WindZoneSize, new Vector2(6f, 10f));
 
-        var engine = construction.Engine;
-        var input = world.InputManager(
-            SceneAssets.Load<DefaultUserInputSettingsSO>(engine, SceneAssets.UserInputSettingsKey),
-            SceneAssets.LoadInputActions(engine));
+        var input = world.PilotInput();
         world.Transmitter(TransmitterPosition, input);
         yield return 1f;
     }

@@ -1,7 +1,7 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.UI;
 
-namespace Velkor.Engine.Advertising;
+namespace Velkor.Ads;
 
 /// <summary>
 /// Shows the local service's house advert over the whole screen until the player closes it; the panel
@@ -28,7 +28,7 @@ public sealed class HouseAdvertOverlay : Component
         Panel?.SetActive(false);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _service = Engine.GetModule<LocalInterstitialService>();
         if (_service is null || Panel is null || Title is null)
@@ -43,7 +43,7 @@ public sealed class HouseAdvertOverlay : Component
         _service.AdvertShown += _onShown;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_service is not null && _onShown is not null)
             _service.AdvertShown -= _onShown;

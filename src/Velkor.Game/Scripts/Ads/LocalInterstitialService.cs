@@ -1,7 +1,7 @@
+using Velkor.Engine.Advertising;
 using Velkor.Engine.Core;
-using Velkor.Engine.Platform;
 
-namespace Velkor.Engine.Advertising;
+namespace Velkor.Ads;
 
 /// <summary>
 /// Our own stand-in for an outside advertising network: it initialises and loads after short delays of
@@ -43,7 +43,7 @@ public sealed class LocalInterstitialService : IInterstitialAdService
         return service;
     }
 
-    public static LocalInterstitialService Of(GameEngine engine) => engine.RequireModule<LocalInterstitialService>(EngineModules.GameDataStep);
+    public static LocalInterstitialService Of(GameEngine engine) => engine.RequireModule<LocalInterstitialService>(GameStartup.InstallStep);
 
     public void Initialize(Action<AdInitializationStatus> onInitialized) =>
         Deliver(InitializationDelay, () => onInitialized(AdInitializationStatus.Ready));
