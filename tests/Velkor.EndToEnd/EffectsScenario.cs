@@ -28,7 +28,8 @@ internal static class EffectsScenario
 
     public static int Run(string folder)
     {
-        var problems = ErrorLog.Collect();
+        using var log = new LogCapture();
+        var problems = new List<string>();
         Directory.CreateDirectory(folder);
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
@@ -103,7 +104,7 @@ internal static class EffectsScenario
         Console.WriteLine($"end-to-end effects: the explosion's first 2.5 s from 60 m: {frameTimes[frameTimes.Count / 2]:F2} ms median, " +
             $"{frameTimes[^1]:F2} ms longest frame over {frameTimes.Count} frames");
 
-        if (ErrorLog.Report(problems))
+        if (ErrorLog.Report(log, problems))
             return 1;
         Console.WriteLine($"end-to-end effects: screenshots in {folder}");
         return 0;

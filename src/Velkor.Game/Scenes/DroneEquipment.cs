@@ -2,7 +2,6 @@ using System.Numerics;
 using Velkor.Ammunition;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
-using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
