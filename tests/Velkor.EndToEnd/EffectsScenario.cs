@@ -21,6 +21,7 @@ internal static class EffectsScenario
 
     private const float DroneFieldOfView = 80f;
     private const int MeasuredFrames = 120;
+    private const int DrawCostPairs = 300;
 
     // A pixel counts as changed when a channel moved this much; a view counts as changed with this many such pixels.
     private const int ChannelChange = 24;
@@ -83,12 +84,12 @@ internal static class EffectsScenario
         near();
         var burningCost = Median(host, "60 m, fire and smoke column");
         run.Capture("effects-fire-smoke-60m", plainNear);
-        var drawCost = DrawCost(host, burning);
+        PrintDrawCost(host, burning, camera);
 
         burning.SetActive(false);
         var withoutAgain = Median(host, "60 m, no effects again");
         Console.WriteLine($"end-to-end effects: a burning wreck from 60 m: {burningCost - (without + withoutAgain) / 2:F2} ms per frame in all " +
-            $"(frames without it {without:F2} and {withoutAgain:F2} ms), {drawCost:F2} ms of it drawing");
+            $"(frames without it {without:F2} and {withoutAgain:F2} ms)");
 
         explosion!.SetActive(true);
         var clock = engine.Time.Time;
@@ -152,32 +153,46 @@ internal static class EffectsScenario
     }
 
     /// <summary>
-    /// What drawing an effect's particles adds to a frame: frames that draw them taken in turn with frames that
-    /// only simulate them, so a machine busy with other work slows both alike.
+    /// What drawing an effect's particles adds to a frame: frames that draw them paired with the next frame, which
+    /// only simulates them, so a machine busy with other work slows both alike; the median of the pairs' differences
+    /// in wall-clock time and in the CPU time of all the process's threads (the software renderer's work).
     /// </summary>
-    private static double DrawCost(IWindowHost host, GameObject effect)
+    private static void PrintDrawCost(IWindowHost host, GameObject effect, Camera camera)
     {
+        var pipeline = RenderPipeline.Of(host.Engine);
+        var covered = DrawCounter.Count(pipeline, camera, (float)pipeline.ScreenWidth / pipeline.ScreenHeight).ParticlePixels;
+        Console.WriteLine($"end-to-end effects: its particles cover {covered / 1000:F0} thousand pixels, " +
+            $"{covered / (pipeline.ScreenWidth * pipeline.ScreenHeight):F2} screens");
         var systems = new List<ParticleSystem>();
         effect.GetComponentsInChildren(systems);
         var materials = systems.ConvertAll(system => system.Material);
-        var drawn = new double[MeasuredFrames];
-        var hidden = new double[MeasuredFrames];
-        for (var i = 0; i < MeasuredFrames; i++)
+        var wall = new double[DrawCostPairs];
+        var work = new double[DrawCostPairs];
+        for (var i = 0; i < DrawCostPairs; i++)
         {
-            drawn[i] = TimedFrame(host);
+            var (drawnWall, drawnWork) = MeasuredFrame(host);
             systems.ForEach(system => system.Material = null);
-            hidden[i] = TimedFrame(host);
+            var (hiddenWall, hiddenWork) = MeasuredFrame(host);
             for (var s = 0; s < systems.Count; s++)
                 systems[s].Material = materials[s];
+            wall[i] = drawnWall - hiddenWall;
+            work[i] = drawnWork - hiddenWork;
         }
 
-        Array.Sort(drawn);
-        Array.Sort(hidden);
+        Array.Sort(wall);
+        Array.Sort(work);
         var particles = 0;
         systems.ForEach(system => particles += system.ParticleCount);
-        Console.WriteLine($"end-to-end effects: {particles} particles drawn: {drawn[MeasuredFrames / 2]:F2} ms median frame, " +
-            $"{hidden[MeasuredFrames / 2]:F2} ms with them simulated only");
-        return drawn[MeasuredFrames / 2] - hidden[MeasuredFrames / 2];
+        Console.WriteLine($"end-to-end effects: drawing its {particles} particles adds {wall[DrawCostPairs / 2]:F2} ms to a frame " +
+            $"and {work[DrawCostPairs / 2]:F2} ms of CPU time in all threads (quartiles {work[DrawCostPairs / 4]:F2} to " +
+            $"{work[DrawCostPairs * 3 / 4]:F2} ms, over {DrawCostPairs} pairs of frames)");
+    }
+
+    private static (double Wall, double Work) MeasuredFrame(IWindowHost host)
+    {
+        var work = ProcessorTime.Milliseconds;
+        var wall = TimedFrame(host);
+        return (wall, ProcessorTime.Milliseconds - work);
     }
 
     private static double TimedFrame(IWindowHost host)

@@ -6,12 +6,9 @@ namespace Velkor.Engine.Raylib.Rendering;
 /// <summary>Turns the renderers' meshes into Raylib draw calls, converting every matrix into Raylib's frame.</summary>
 internal sealed unsafe class RaylibMeshDrawer : IMeshDrawer
 {
-    // A unit square across x and y, texture upright; the particle shader turns it to face the camera.
-    private static readonly Mesh ParticleQuad = new(
-        [new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f)],
-        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
-        [new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f)],
-        [0, 1, 2, 0, 2, 3]);
+    // Particle pictures are round: an octagon around the circle of the unit square, texture upright, shades a sixth
+    // fewer pixels than the square. The particle shader turns it to face the camera.
+    private static readonly Mesh ParticleShape = BuildOctagon();
 
     private readonly GpuResources _resources;
     private readonly ShaderPrograms _programs;
@@ -68,7 +65,7 @@ internal sealed unsafe class RaylibMeshDrawer : IMeshDrawer
         Raylib_cs.Rlgl.DisableDepthMask();
         Raylib_cs.Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* packed = _instanceTransforms)
-            Raylib_cs.Raylib.DrawMeshInstanced(_resources.GetMesh(ParticleQuad), program.Material, packed, particles.Length);
+            Raylib_cs.Raylib.DrawMeshInstanced(_resources.GetMesh(ParticleShape), program.Material, packed, particles.Length);
         Raylib_cs.Rlgl.EnableBackfaceCulling();
         Raylib_cs.Rlgl.EnableDepthMask();
         Raylib_cs.Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -88,6 +85,32 @@ internal sealed unsafe class RaylibMeshDrawer : IMeshDrawer
             centre.Y, color.G, additive, 0f,
             centre.Z, color.B, 0f, 0f,
             particle.Size, color.A, 0f, 0f);
+    }
+
+    private static Mesh BuildOctagon()
+    {
+        // Corners at 22.5° + n·45° on the circle that reaches the octagon's corners, so its edges touch the inner circle of radius 0.5.
+        var reach = 0.5f / MathF.Cos(MathF.PI / 8f);
+        var positions = new Vector3[8];
+        var uvs = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI / 8f + i * MathF.PI / 4f);
+            positions[i] = new Vector3(cos * reach, sin * reach, 0f);
+            uvs[i] = new Vector2(0.5f + positions[i].X, 0.5f - positions[i].Y);
+        }
+
+        var indices = new ushort[18];
+        for (var i = 0; i < 6; i++)
+        {
+            indices[i * 3] = 0;
+            indices[i * 3 + 1] = (ushort)(i + 1);
+            indices[i * 3 + 2] = (ushort)(i + 2);
+        }
+
+        var normals = new Vector3[8];
+        Array.Fill(normals, -Vector3.UnitZ);
+        return new Mesh(positions, normals, uvs, indices);
     }
 
     private void EnsureInstanceRoom(int count)

@@ -1,6 +1,6 @@
 // One instance is one particle, packed by the backend into the columns of the instance matrix:
 // [0] the centre in the drawing frame and the size, [1] the colour, [2] the turn in radians and 1 for additive light.
-in vec3 vertexPosition; // a corner of the unit square, -0.5..0.5 in x and y
+in vec3 vertexPosition; // a corner of the shape drawn, within the unit square: -0.5..0.5 in x and y
 in vec2 vertexTexCoord;
 in mat4 instanceTransform;
 

@@ -71,7 +71,7 @@ internal static class ExplosionEffect
             MaxParticles = 16,
             Bursts = { new ParticleBurst(0f, 16) },
             Shape = ParticleShape.Sphere(1f),
-            StartLifetime = new FloatRange(0.6f, 1.1f),
+            StartLifetime = new FloatRange(0.8f, 1.3f),
             StartSpeed = new FloatRange(4f, 9f),
             Drag = 3.5f,
             GravityModifier = -0.4f,

@@ -19,22 +19,22 @@ internal static class SmokeColumnEffect
         var smoke = construction.Create("Smoke Column", parent);
         smoke.AddComponent(new ParticleSystem
         {
-            MaxParticles = 96,
+            MaxParticles = 84,
             Duration = 5f,
             RateOverTime = 6f,
             Shape = ParticleShape.Cone(10f, 1f),
             SimulationSpace = SimulationSpace.World,
-            StartLifetime = new FloatRange(11f, 15f),
-            StartSpeed = new FloatRange(2.5f, 3.5f),
+            StartLifetime = new FloatRange(10f, 13f),
+            StartSpeed = new FloatRange(3f, 4f),
             GravityModifier = -0.05f,
             Drag = 0.12f,
             Velocity = Drift,
-            StartSize = new FloatRange(3f, 4.2f),
+            StartSize = new FloatRange(2.8f, 3.8f),
             StartRotation = new FloatRange(0f, 360f),
             AngularVelocity = new FloatRange(-15f, 15f),
-            StartColor = new ColorRange(new Color(0.11f, 0.1f, 0.09f, 0.9f), new Color(0.19f, 0.18f, 0.17f, 0.9f)),
-            SizeOverLifetime = new Curve([new Keyframe(0f, 0.6f, 0f, 3f), new Keyframe(0.15f, 1f, 2f, 2f), new Keyframe(1f, 3.2f, 2.5f, 0f)]),
-            ColorOverLifetime = EffectCurves.Thinning(0.12f, 0.6f, 1.8f),
+            StartColor = new ColorRange(new Color(0.11f, 0.1f, 0.09f, 0.95f), new Color(0.19f, 0.18f, 0.17f, 0.95f)),
+            SizeOverLifetime = new Curve([new Keyframe(0f, 0.6f, 0f, 3f), new Keyframe(0.15f, 1f, 1.8f, 1.8f), new Keyframe(1f, 2.8f, 1.8f, 0f)]),
+            ColorOverLifetime = EffectCurves.Thinning(0.12f, 0.65f, 1.5f),
             Material = EffectMaterials.Smoke,
         });
         return smoke;
