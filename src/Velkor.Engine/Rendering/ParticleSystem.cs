@@ -218,7 +218,8 @@ public sealed class ParticleSystem : Renderer
         var remaining = deltaTime;
         while (remaining > 0f && IsEmitting)
         {
-            var step = MathF.Min(remaining, _duration - _cycleTime);
+            // A cycle shortened while it ran is over at once.
+            var step = MathF.Min(remaining, MathF.Max(_duration - _cycleTime, 0f));
             var end = _cycleTime + step;
             // Time from the end of this step to the end of the frame, which every particle emitted in it has lived too.
             remaining -= step;
@@ -260,6 +261,8 @@ public sealed class ParticleSystem : Renderer
 
     private void EmitOne(float age, in ParticleMotion motion)
     {
+        if (_pool.Count == _pool.Capacity)
+            return;
         var (position, direction) = Shape.Sample(_random);
         if (SimulationSpace == SimulationSpace.World)
         {

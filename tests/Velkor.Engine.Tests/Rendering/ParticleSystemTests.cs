@@ -69,6 +69,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void ACycleShortenedWhileItRunsEndsAtOnceWithoutMakingUpTheDifference()
+    {
+        var host = new HeadlessHost(0.01f);
+        var system = AddSystem(host, s =>
+        {
+            s.RateOverTime = 10f;
+            s.Duration = 1f;
+            s.Bursts.Add(new ParticleBurst(0f, 5));
+        });
+        host.RunFor(0.8f);
+        var before = system.ParticleCount;
+
+        system.Duration = 0.5f;
+        host.Frame();
+
+        // The new cycle's burst, and no more than a frame's share of the rate.
+        Assert.InRange(system.ParticleCount, before + 5, before + 6);
+        Assert.True(system.CycleTime < 0.02f);
+    }
+
+    [Fact]
     public void ParticlesDieAtTheEndOfTheirLifeAndAFinishedSystemIsNoLongerAlive()
     {
         var host = new HeadlessHost(0.01f);
