@@ -22,6 +22,7 @@ internal static class EffectsScenario
     private const float DroneFieldOfView = 80f;
     private const int MeasuredFrames = 120;
     private const int DrawCostPairs = 300;
+    private const int WarmUpFrames = 240;
 
     // A pixel counts as changed when a channel moved this much; a view counts as changed with this many such pixels.
     private const int ChannelChange = 24;
@@ -59,7 +60,7 @@ internal static class EffectsScenario
         };
         engine.Scenes.Register(scene);
         engine.Scenes.LoadScene(WorldPreviewScene.Index);
-        host.RunFrames(60);
+        host.RunFrames(1);
         var camera = scene.Camera!;
         camera.FieldOfView = DroneFieldOfView;
 
@@ -68,6 +69,8 @@ internal static class EffectsScenario
         var far = View(camera, scene.World!.Map, site, 150f, 20f);
 
         near();
+        // Uploads and shader compilation are over before anything is measured.
+        host.RunFrames(WarmUpFrames);
         var without = Median(host, "60 m, no effects");
         var plainNear = run.Capture("effects-none-60m", null);
         far();
@@ -88,8 +91,9 @@ internal static class EffectsScenario
 
         burning.SetActive(false);
         var withoutAgain = Median(host, "60 m, no effects again");
-        Console.WriteLine($"end-to-end effects: a burning wreck from 60 m: {burningCost - (without + withoutAgain) / 2:F2} ms per frame in all " +
-            $"(frames without it {without:F2} and {withoutAgain:F2} ms)");
+        // Frames still shorten for a while after loading: the figure compares the two measured one after the other.
+        Console.WriteLine($"end-to-end effects: a burning wreck from 60 m: {burningCost - withoutAgain:F2} ms per frame in all " +
+            $"({burningCost:F2} ms with it, {withoutAgain:F2} ms just after without it, {without:F2} ms before it)");
 
         explosion!.SetActive(true);
         var clock = engine.Time.Time;
@@ -99,6 +103,7 @@ internal static class EffectsScenario
             while (engine.Time.Time - clock < seconds)
                 frameTimes.Add(TimedFrame(host));
             run.Capture(name, plainNear);
+            PrintCoverage(host, camera, name);
         }
 
         frameTimes.Sort();
@@ -159,10 +164,7 @@ internal static class EffectsScenario
     /// </summary>
     private static void PrintDrawCost(IWindowHost host, GameObject effect, Camera camera)
     {
-        var pipeline = RenderPipeline.Of(host.Engine);
-        var covered = DrawCounter.Count(pipeline, camera, (float)pipeline.ScreenWidth / pipeline.ScreenHeight).ParticlePixels;
-        Console.WriteLine($"end-to-end effects: its particles cover {covered / 1000:F0} thousand pixels, " +
-            $"{covered / (pipeline.ScreenWidth * pipeline.ScreenHeight):F2} screens");
+        PrintCoverage(host, camera, "the burning wreck");
         var systems = new List<ParticleSystem>();
         effect.GetComponentsInChildren(systems);
         var materials = systems.ConvertAll(system => system.Material);
@@ -186,6 +188,15 @@ internal static class EffectsScenario
         Console.WriteLine($"end-to-end effects: drawing its {particles} particles adds {wall[DrawCostPairs / 2]:F2} ms to a frame " +
             $"and {work[DrawCostPairs / 2]:F2} ms of CPU time in all threads (quartiles {work[DrawCostPairs / 4]:F2} to " +
             $"{work[DrawCostPairs * 3 / 4]:F2} ms, over {DrawCostPairs} pairs of frames)");
+    }
+
+    /// <summary>How many pixels the particles in view shade: what they cost a software renderer.</summary>
+    private static void PrintCoverage(IWindowHost host, Camera camera, string what)
+    {
+        var pipeline = RenderPipeline.Of(host.Engine);
+        var covered = DrawCounter.Count(pipeline, camera, (float)pipeline.ScreenWidth / pipeline.ScreenHeight).ParticlePixels;
+        Console.WriteLine($"end-to-end effects: {what}: particles cover {covered / 1000:F0} thousand pixels, " +
+            $"{covered / (pipeline.ScreenWidth * pipeline.ScreenHeight):F2} screens");
     }
 
     private static (double Wall, double Work) MeasuredFrame(IWindowHost host)

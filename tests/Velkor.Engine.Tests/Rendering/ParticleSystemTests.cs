@@ -412,34 +412,16 @@ public class ParticleSystemTests
     }
 
     /// <summary>What a camera at the origin, looking along z, is handed.</summary>
-    private static OrderedDrawer Draw(HeadlessHost host)
+    private static RecordingDrawer Draw(HeadlessHost host)
     {
         var camera = host.Engine.Scenes.FindFirst<Camera>() ?? host.Engine.CreateObject("camera").AddComponent<Camera>();
-        var drawer = new OrderedDrawer();
+        var drawer = new RecordingDrawer();
         RenderPipeline.Of(host.Engine).DrawRenderers(drawer, new CullingView(camera.GetFrustum(1f), camera.Transform.Position));
         return drawer;
     }
 
-    private static Vector3 PositionOf(OrderedDrawer drawn, ParticleSystem system) =>
+    private static Vector3 PositionOf(RecordingDrawer drawn, ParticleSystem system) =>
         drawn.ParticleDraws.Find(draw => draw.Material == system.Material).Particles[0].Position;
-
-    /// <summary>Every draw in the order asked, meshes and particle materials alike.</summary>
-    private sealed class OrderedDrawer : IMeshDrawer
-    {
-        public List<object> Sequence { get; } = new();
-
-        public List<(Material Material, ParticleBlend Blend, ParticleInstance[] Particles)> ParticleDraws { get; } = new();
-
-        public void Draw(Mesh mesh, Material material, in Matrix4x4 world) => Sequence.Add(mesh);
-
-        public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds) => Sequence.Add(mesh);
-
-        public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles)
-        {
-            Sequence.Add(material);
-            ParticleDraws.Add((material, blend, particles.ToArray()));
-        }
-    }
 
     private sealed class NullDrawer : IMeshDrawer
     {

@@ -5,8 +5,9 @@ using Velkor.Engine.Rendering;
 namespace Velkor.Scenes.Effects;
 
 /// <summary>
-/// Flames licking up from a patch about three metres across, such as a burning vehicle's hull, for as long as the object
-/// is on. The flames trail behind when their object moves.
+/// Flames licking up from a patch two and a half metres across, such as a burning vehicle's hull, for as long as the
+/// object is on; they trail behind when their object moves. Built switched on: a template that keeps it for later
+/// switches it off (its destroy effect switches it on again).
 /// </summary>
 internal static class FireEffect
 {

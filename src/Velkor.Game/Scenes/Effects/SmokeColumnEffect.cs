@@ -7,7 +7,7 @@ namespace Velkor.Scenes.Effects;
 
 /// <summary>
 /// A column of dark smoke climbing some forty metres, widening and paling as it goes and leaning with the wind, so a
-/// burning wreck shows from far off, for as long as the object is on.
+/// burning wreck shows from far off, for as long as the object is on. Built switched on, as the fire is.
 /// </summary>
 internal static class SmokeColumnEffect
 {
