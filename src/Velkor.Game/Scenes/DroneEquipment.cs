@@ -2,12 +2,12 @@ using System.Numerics;
 using Velkor.Ammunition;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
-using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
 using Velkor.Lifetimes;
+using Velkor.Scenes.Effects;
 using Velkor.Scenes.UI;
 using Velkor.Utilities;
 
@@ -24,7 +24,6 @@ internal static class DroneEquipment
     // The camera sits a few centimetres above the stand it starts on.
     private const float CameraNear = 0.05f;
     private const float CameraFar = 1500f;
-    private const float ExplosionSeconds = 2.5f;
 
     // The warhead: a charge that drives 3 m deep through what the nose meets, starting just behind the nose so
     // that a plate the drone already touches counts, and a blast that scorches what lies around it.
@@ -110,14 +109,11 @@ internal static class DroneEquipment
         return players;
     }
 
-    /// <summary>A fireball that the detonator releases where the drone was; it burns out by itself.</summary>
+    /// <summary>The explosion that the detonator releases where the drone was; it plays once and removes itself.</summary>
     private static GameObject AddExplosion(Construction construction, GameObject root)
     {
-        var explosion = construction.Create("Explosion", root);
-        var fireball = explosion.AddComponent<MeshRenderer>();
-        fireball.Mesh = Primitives.Sphere(1.6f, 16, 10);
-        fireball.Material = new Material(Shader.Unlit) { Color = new Color(1f, 0.55f, 0.15f, 1f) };
-        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionSeconds });
+        var explosion = ExplosionEffect.Build(construction, root.Transform);
+        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionEffect.Seconds });
         explosion.SetActive(false);
         return explosion;
     }
