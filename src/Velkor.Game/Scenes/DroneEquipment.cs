@@ -45,7 +45,7 @@ internal static class DroneEquipment
         root.AddComponent(new DronePostProcessing { _cameraData = camera });
 
         var warhead = AddWarhead(root);
-        root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root) });
+        root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root), _explosionTemplate = new ExplosionCopy() });
         root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, AssetKeys.CollisionDetector) });
 
         DroneHudBuilder.Build(construction, root.Transform);
@@ -112,9 +112,23 @@ internal static class DroneEquipment
     /// <summary>The explosion that the detonator releases where the drone was; it plays once and removes itself.</summary>
     private static GameObject AddExplosion(Construction construction, GameObject root)
     {
-        var explosion = ExplosionEffect.Build(construction, root.Transform);
-        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionEffect.Seconds });
+        var explosion = BuildExplosion(construction, root.Transform);
         explosion.SetActive(false);
         return explosion;
+    }
+
+    private static GameObject BuildExplosion(Construction construction, Transform? parent)
+    {
+        var explosion = ExplosionEffect.Build(construction, parent);
+        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionEffect.Seconds });
+        return explosion;
+    }
+
+    /// <summary>The same explosion as a template, for an explosion that leaves the drone whole.</summary>
+    private sealed class ExplosionCopy : ObjectTemplate
+    {
+        public override string Name => "Explosion";
+
+        public override GameObject Build(Construction construction) => BuildExplosion(construction, null);
     }
 }

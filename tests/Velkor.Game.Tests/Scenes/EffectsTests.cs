@@ -41,6 +41,29 @@ public class EffectsTests
         log.AssertNoErrors("The explosion");
     }
 
+    [Fact]
+    public void AnEffectOnlyExplosionPlaysWhereTheDroneIsAndLeavesTheDroneWhole()
+    {
+        var world = new FlightWorld();
+        using var log = new LogCapture();
+        var detonator = world.Drone.GetComponent<Detonator>()!;
+
+        detonator.EffectOnlyExplode();
+        world.Host.RunFor(0.1f);
+
+        var roots = new List<GameObject>();
+        world.Engine.Scenes.ActiveScene.GetRootObjects(roots);
+        var copy = Assert.Single(roots, root => root.Name == "Explosion");
+        var parts = new List<ParticleSystem>();
+        copy.GetComponentsInChildren(parts);
+        var fireball = parts.Find(part => part.Name == "Fireball")!;
+        Assert.True(fireball.ParticleCount > 0);
+        Assert.InRange(Vector3.Distance(fireball.WorldBounds!.Value.Center, world.Position), 0f, 3f);
+        Assert.True(world.Drone.IsAlive);
+        Assert.False(detonator._explosion!.ActiveSelf);
+        log.AssertNoErrors("The effect-only explosion");
+    }
+
     [Theory]
     [InlineData("explosion")]
     [InlineData("fire")]
