@@ -15,6 +15,7 @@ public static class Program
             return GameInstanceLock.AlreadyRunningExitCode;
         }
 
+        GameStartup.Prepare();
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
