@@ -17,7 +17,7 @@ public static class GameWorld
     /// <summary>The map; when its generation has not been started, it is generated here, on the caller's thread.</summary>
     public static WorldMap Map => Generation(onWorker: false).GetAwaiter().GetResult();
 
-    /// <summary>Whether <see cref="Map"/> is there without waiting.</summary>
+    /// <summary>Whether <see cref="Map"/> is there without waiting; asked before anything started it, it starts the worker.</summary>
     public static bool IsMapReady => Generation(onWorker: true).IsCompleted;
 
     /// <summary>Starts generating the map on a worker, unless it is already under way or done.</summary>
