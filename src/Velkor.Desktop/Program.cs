@@ -18,6 +18,7 @@ public static class Program
 
         // Before the window and its audio open, so the run's first lines (no sound device, say) reach the log file.
         FileLogger.Hook();
+        GameStartup.Prepare();
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())

@@ -44,14 +44,24 @@ public static class GameStartup
         UserSettings.DefaultSettingsStore = store;
     }
 
-    /// <summary>Installs the game, registers its four scenes and loads the main menu.</summary>
-    public static void Start(GameEngine engine)
+    /// <summary>
+    /// What needs neither engine nor window, started on a worker before the window opens: the map's generation.
+    /// The game calls it first thing; <see cref="Start"/> calls it too.
+    /// </summary>
+    public static void Prepare() => GameWorld.BeginGenerating();
+
+    /// <summary>
+    /// Installs the game, registers its four scenes and starts loading the main menu, which comes once the map is
+    /// generated: the frames run on meanwhile. Returns the menu's load.
+    /// </summary>
+    public static SceneLoadOperation Start(GameEngine engine)
     {
+        Prepare();
         Install(engine);
         engine.Scenes.Register(new MainMenuScene());
         engine.Scenes.Register(new LoadingScene());
         engine.Scenes.Register(TrainingScene.Mission());
         engine.Scenes.Register(TrainingScene.Training());
-        engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
+        return engine.Scenes.LoadSceneAsync(SceneLoader.MainMenuSceneId);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
@@ -54,15 +55,24 @@ internal static class FlightScenario
     {
         using var log = new LogCapture();
         var problems = new List<string>();
+        // As the game's own program starts.
+        GameStartup.Prepare();
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        var windowOpen = SinceLaunch();
+        var menu = GameStartup.Start(engine);
+        var menuLoaded = TimeSpan.Zero;
+        menu.Completed += _ => menuLoaded = SinceLaunch();
 
         var run = new Stages(host, folder);
         try
         {
+            run.WaitFor("an interactive start menu", 15f, () => Visible<StartMenuView>(engine) && run.CurtainsClear());
+            Console.WriteLine($"end-to-end flight: {SinceLaunch().TotalSeconds:F2} s from launch to an interactive menu " +
+                $"(window open at {windowOpen.TotalSeconds:F2} s, menu loaded at {menuLoaded.TotalSeconds:F2} s; " +
+                $"{JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalSeconds:F2} s on all threads)");
             Fly(run, engine);
         }
         catch (StageFailed failure)
@@ -76,9 +86,10 @@ internal static class FlightScenario
         return 0;
     }
 
+    private static TimeSpan SinceLaunch() => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
     private static void Fly(Stages run, GameEngine engine)
     {
-        run.WaitFor("the start menu", 15f, () => Visible<StartMenuView>(engine));
         run.Wait(1.3f);
         run.Capture("flight-1-start-menu");
 
@@ -227,7 +238,7 @@ internal static class FlightScenario
             Console.WriteLine($"end-to-end flight: {path}");
         }
 
-        private bool CurtainsClear()
+        public bool CurtainsClear()
         {
             var curtains = new List<FadeScreen>();
             var roots = new List<GameObject>();

@@ -34,7 +34,7 @@ internal static class VideoFeedScenario
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        GameStart.IntoMenu(host);
         host.RunFrames(2);
         // The first scene is the main menu: the feed is judged on its 3D view alone, from a still camera.
         SwitchOff<Canvas>(engine);

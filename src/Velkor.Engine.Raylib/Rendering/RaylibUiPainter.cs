@@ -65,7 +65,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         Rl.DrawTexturePro(picture, sourceRect, destination, origin, drawing.RotationDegrees, color);
     }
 
-    public void DrawText(FontHandle font, string text, Vector2 position, float fontSize, EngineColor color)
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
     {
         if (text.Length == 0)
             return;
@@ -77,7 +77,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
-    public Vector2 MeasureText(FontHandle font, string text, float fontSize)
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize)
     {
         if (text.Length == 0)
             return new Vector2(0f, fontSize);
@@ -224,7 +224,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a buffer kept between calls.</summary>
-    private byte[] Utf8(string text)
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed)
