@@ -49,8 +49,11 @@ internal static class VehicleScenario
         host.RunFrames(2);
         SceneComponents.SwitchOff<Canvas>(engine);
         SceneComponents.SwitchOff<HandheldCameraEffect>(engine);
-        // The adaptive quality would lower the render scale as it likes: the pictures are judged at full scale.
-        engine.Destroy(engine.Scenes.FindFirst<DynamicGraphicQuality>()!);
+        // The adaptive quality would lower the render scale and lengthen the physics step as it likes: the pictures
+        // are judged at full scale, and the wrecks thrown about at the game's own step.
+        var quality = engine.Scenes.FindFirst<DynamicGraphicQuality>()!;
+        quality.Disable();
+        engine.Destroy(quality);
         var camera = engine.Scenes.FindFirst<Camera>() ?? throw new InvalidOperationException("The first scene has no camera.");
         camera.FieldOfView = FieldOfView;
 

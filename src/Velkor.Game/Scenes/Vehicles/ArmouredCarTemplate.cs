@@ -18,10 +18,11 @@ internal sealed class ArmouredCarTemplate : ObjectTemplate
     private static readonly VehicleBody Body = new(10_000f, new Vector3(31_000f, 34_000f, 8_300f));
     private static readonly WheelSpec WheelSpec = new(Radius: 0.6f, RestLength: 0.35f, Spring: 220_000f, Damper: 19_000f);
     private const float MountHeight = 0.84f;
-    private const float Track = 1.17f;
+    private const float AxleHalfWidth = 1.17f;
     private const float Axle = 1.75f;
 
-    private static readonly Vector3 TurretPivot = new(0f, 2f, -0.3f);
+    // The turret's object stands off its middle, at the back of its ring: the blast under it throws it up and aside.
+    private static readonly Vector3 TurretPivot = new(-0.35f, 2f, -0.5f);
 
     private static readonly VehicleZone[] HullZones =
     [
@@ -68,8 +69,8 @@ internal sealed class ArmouredCarTemplate : ObjectTemplate
         var wheels = new List<WheelCollider>();
         foreach (var z in (ReadOnlySpan<float>)[Axle, -Axle])
         {
-            wheels.Add(vehicle.Wheel(new Vector3(-Track, MountHeight, z), WheelSpec, WheelMesh.Value));
-            wheels.Add(vehicle.Wheel(new Vector3(Track, MountHeight, z), WheelSpec, WheelMesh.Value));
+            wheels.Add(vehicle.Wheel(new Vector3(-AxleHalfWidth, MountHeight, z), WheelSpec, WheelMesh.Value));
+            wheels.Add(vehicle.Wheel(new Vector3(AxleHalfWidth, MountHeight, z), WheelSpec, WheelMesh.Value));
         }
 
         var driver = vehicle.Root.AddComponent(new WheelDriver

@@ -24,7 +24,8 @@ internal sealed class TankTemplate : ObjectTemplate
     private const float FirstRoadWheel = -2.3f;
     private const float RoadWheelSpacing = 0.92f;
 
-    private static readonly Vector3 TurretPivot = new(0f, 1.6f, 0.3f);
+    // The turret's object stands off its middle, at the back of its ring: the blast under it throws it up and aside.
+    private static readonly Vector3 TurretPivot = new(-0.35f, 1.6f, 0f);
 
     private static readonly VehicleZone[] HullZones =
     [
@@ -97,7 +98,7 @@ internal sealed class TankTemplate : ObjectTemplate
         vehicle.Fire(new Vector3(0f, 1.7f, 0.4f), new ClampValue { Min = 0.5f, Max = 2f }, 0.7f);
         vehicle.Smoke(new Vector3(0f, 1.8f, -1.6f), new ClampValue { Min = 1f, Max = 2f }, 1f);
         return vehicle.Finish(driver, new ValueClamp<int>(1, 3), turret,
-            new TurretBlast(2000f, new ClampValue { Min = 900_000f, Max = 1_400_000f }, new ClampValue { Min = 0.2f, Max = 1f }, 0.6f));
+            new TurretBlast(2000f, new ClampValue { Min = 750_000f, Max = 1_050_000f }, new ClampValue { Min = 0.2f, Max = 1f }, 0.6f));
     }
 
     private static Vector3 RootPoint => new(0f, VehicleTemplates.RootHeight, 0f);

@@ -21,11 +21,11 @@ internal sealed class TruckTemplate : ObjectTemplate
 
     // Front axle, then the rear tandem; the mounts hang the wheels so that the body rides at its ride height.
     private const float MountHeight = 0.79f;
-    private const float Track = 1.02f;
+    private const float AxleHalfWidth = 1.02f;
     private static readonly float[] Axles = [2.35f, -1.35f, -2.75f];
 
-    // Where the canvas cover sits on the bed: its blast lifts it from there.
-    private static readonly Vector3 CoverPivot = new(0f, 1.32f, -1.3f);
+    // The canvas cover's object stands at its front edge on the bed: the load's blast under it throws it up and back.
+    private static readonly Vector3 CoverPivot = new(0f, 1.32f, 0.9f);
 
     private static readonly VehicleZone[] HullZones =
     [
@@ -68,8 +68,8 @@ internal sealed class TruckTemplate : ObjectTemplate
         var wheels = new List<WheelCollider>();
         foreach (var z in Axles)
         {
-            wheels.Add(vehicle.Wheel(new Vector3(-Track, MountHeight, z), WheelSpec, WheelMesh.Value));
-            wheels.Add(vehicle.Wheel(new Vector3(Track, MountHeight, z), WheelSpec, WheelMesh.Value));
+            wheels.Add(vehicle.Wheel(new Vector3(-AxleHalfWidth, MountHeight, z), WheelSpec, WheelMesh.Value));
+            wheels.Add(vehicle.Wheel(new Vector3(AxleHalfWidth, MountHeight, z), WheelSpec, WheelMesh.Value));
         }
 
         var driver = vehicle.Root.AddComponent(new WheelDriver
@@ -87,7 +87,7 @@ internal sealed class TruckTemplate : ObjectTemplate
         vehicle.Fire(new Vector3(0f, 1.4f, -1.6f), new ClampValue { Min = 0.8f, Max = 2.5f }, 0.8f);
         vehicle.Smoke(new Vector3(0f, 2f, -0.5f), new ClampValue { Min = 1f, Max = 2f }, 1f);
         return vehicle.Finish(driver, new ValueClamp<int>(0, 2), cover,
-            new TurretBlast(250f, new ClampValue { Min = 150_000f, Max = 250_000f }, new ClampValue { Min = 0.3f, Max = 1.2f }, 0.5f));
+            new TurretBlast(250f, new ClampValue { Min = 110_000f, Max = 160_000f }, new ClampValue { Min = 0.3f, Max = 1.2f }, 0.5f));
     }
 
     private static Vector3 RootPoint => new(0f, VehicleTemplates.RootHeight, 0f);

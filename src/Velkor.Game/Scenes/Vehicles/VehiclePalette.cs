@@ -12,10 +12,10 @@ internal static class VehiclePalette
     // Each kind wears its own colour, so the three tell apart at a glance as well as by shape.
     public static readonly Color TruckOlive = new(0.34f, 0.37f, 0.22f, 1f);
     public static readonly Color Canvas = new(0.56f, 0.52f, 0.37f, 1f);
-    public static readonly Color CarKhaki = new(0.50f, 0.49f, 0.38f, 1f);
-    public static readonly Color CarLowerKhaki = new(0.40f, 0.39f, 0.30f, 1f);
-    public static readonly Color TankGreen = new(0.27f, 0.31f, 0.20f, 1f);
-    public static readonly Color TankTurretGreen = new(0.30f, 0.34f, 0.22f, 1f);
+    public static readonly Color CarKhaki = new(0.47f, 0.41f, 0.29f, 1f);
+    public static readonly Color CarLowerKhaki = new(0.37f, 0.32f, 0.23f, 1f);
+    public static readonly Color TankGreen = new(0.25f, 0.29f, 0.18f, 1f);
+    public static readonly Color TankTurretGreen = new(0.28f, 0.32f, 0.20f, 1f);
     public static readonly Color TankDrumGreen = new(0.22f, 0.27f, 0.17f, 1f);
     public static readonly Color RoadWheel = new(0.21f, 0.24f, 0.17f, 1f);
 
