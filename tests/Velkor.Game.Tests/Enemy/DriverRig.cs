@@ -14,6 +14,8 @@ internal sealed class DriverRig
 
     public DriverRig(bool ground = true)
     {
+        // The drivers find the ground by the layer's name, which the game's start-up gives it.
+        GameLayers.Register();
         Host = new HeadlessHost(frameSeconds: StepLength);
         Engine.Time.FixedDeltaTime = StepLength;
         Physics = PhysicsWorld.Of(Engine);
