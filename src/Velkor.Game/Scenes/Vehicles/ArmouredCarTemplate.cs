@@ -55,12 +55,12 @@ internal sealed class ArmouredCarTemplate : ObjectTemplate
     public override GameObject Build(Construction construction)
     {
         var vehicle = new VehicleAssembly(construction, Name, AssetKeys.ArmouredCarData, Body);
-        vehicle.Part("Hull", HullMesh.Value, RootPoint);
+        vehicle.Part("Hull", HullMesh.Value, VehicleAssembly.RootPoint);
         vehicle.Zones(HullZones);
         var turret = vehicle.Part("Turret", TurretMesh.Value, TurretPivot);
         vehicle.Zones(TurretZones, turret.Transform);
 
-        vehicle.Protection("Slat Armour", SlatArmourMesh.Value, RootPoint, null,
+        vehicle.Protection("Slat Armour", SlatArmourMesh.Value, VehicleAssembly.RootPoint, null,
             VehicleZone.Shield("Slat Armour Left", new(-1.42f, 1.6f, -1.7f), new(0.1f, 0.7f, 2.2f), 30f, "Hull Left"),
             VehicleZone.Shield("Slat Armour Right", new(1.42f, 1.6f, -1.7f), new(0.1f, 0.7f, 2.2f), 30f, "Hull Right"));
         vehicle.Protection("Roof Screen", RoofScreenMesh.Value, TurretPivot, turret.Transform,
@@ -90,8 +90,6 @@ internal sealed class ArmouredCarTemplate : ObjectTemplate
             new TurretBlast(400f, new ClampValue { Min = 150_000f, Max = 220_000f }, new ClampValue { Min = 0.1f, Max = 0.4f }, 0.5f));
     }
 
-    private static Vector3 RootPoint => new(0f, VehicleTemplates.RootHeight, 0f);
-
     private static Mesh BuildHull()
     {
         var mesh = new VehicleMeshBuilder()
@@ -117,7 +115,7 @@ internal sealed class ArmouredCarTemplate : ObjectTemplate
             mesh.Panel(low with { X = inner }, low with { X = outer }, high with { X = outer }, high with { X = inner }, outward, Glass);
         }
 
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     /// <summary>A point on the nose's middle line, a share of the way up it.</summary>
@@ -149,7 +147,7 @@ internal sealed class ArmouredCarTemplate : ObjectTemplate
                 mesh.Box(new(x, 1.6f, -2.7f + i * 0.5f), new(0.04f, 0.62f, 0.05f), Steel);
         }
 
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     private static Mesh BuildRoofScreen()

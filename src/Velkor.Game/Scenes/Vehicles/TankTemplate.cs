@@ -60,15 +60,15 @@ internal sealed class TankTemplate : ObjectTemplate
     public override GameObject Build(Construction construction)
     {
         var vehicle = new VehicleAssembly(construction, Name, AssetKeys.TankData, Body);
-        vehicle.Part("Hull", HullMesh.Value, RootPoint);
+        vehicle.Part("Hull", HullMesh.Value, VehicleAssembly.RootPoint);
         vehicle.Zones(HullZones);
         var turret = vehicle.Part("Turret", TurretMesh.Value, TurretPivot);
         vehicle.Zones(TurretZones, turret.Transform);
 
-        vehicle.Protection("Side Skirts", SkirtsMesh.Value, RootPoint, null,
+        vehicle.Protection("Side Skirts", SkirtsMesh.Value, VehicleAssembly.RootPoint, null,
             VehicleZone.Shield("Side Skirt Left", new(-1.7f, 0.62f, -0.15f), new(0.06f, 0.42f, 5.9f), 60f, "Track Left", "Hull Left"),
             VehicleZone.Shield("Side Skirt Right", new(1.7f, 0.62f, -0.15f), new(0.06f, 0.42f, 5.9f), 60f, "Track Right", "Hull Right"));
-        vehicle.Protection("Reactive Armour", ReactiveArmourMesh.Value, RootPoint, null,
+        vehicle.Protection("Reactive Armour", ReactiveArmourMesh.Value, VehicleAssembly.RootPoint, null,
             VehicleZone.Shield("Reactive Armour", new(0f, 1.3f, 3f), new(3f, 0.6f, 0.9f), 50f, "Glacis"));
         vehicle.Protection("Turret Cage", CageMesh.Value, TurretPivot, turret.Transform,
             VehicleZone.Shield("Turret Cage", new(0f, 2.85f, 0.3f), new(2.7f, 0.08f, 2.7f), 40f, "Turret"));
@@ -101,8 +101,6 @@ internal sealed class TankTemplate : ObjectTemplate
             new TurretBlast(2000f, new ClampValue { Min = 750_000f, Max = 1_050_000f }, new ClampValue { Min = 0.2f, Max = 1f }, 0.6f));
     }
 
-    private static Vector3 RootPoint => new(0f, VehicleTemplates.RootHeight, 0f);
-
     private static Mesh BuildHull()
     {
         var mesh = new VehicleMeshBuilder()
@@ -130,7 +128,7 @@ internal sealed class TankTemplate : ObjectTemplate
             mesh.Cylinder(new(side * 0.2f, 1.78f, -3.05f), new(side * 1.2f, 1.78f, -3.05f), 0.25f, 8, TankDrumGreen);
         }
 
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     private static Mesh BuildTurret()
@@ -152,7 +150,7 @@ internal sealed class TankTemplate : ObjectTemplate
         var mesh = new VehicleMeshBuilder();
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             mesh.Box(new(side * 1.7f, 0.62f, -0.15f), new(0.06f, 0.42f, 5.9f), Track);
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     private static Mesh BuildReactiveArmour()
@@ -165,7 +163,7 @@ internal sealed class TankTemplate : ObjectTemplate
                 mesh.Box(new(-1.2f + i * 0.6f, 1.12f + row * 0.26f, 3.12f - row * 0.42f), new(0.52f, 0.16f, 0.36f), TankTurretGreen);
         }
 
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     private static Mesh BuildCage()

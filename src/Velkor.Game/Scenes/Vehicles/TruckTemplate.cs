@@ -54,15 +54,15 @@ internal sealed class TruckTemplate : ObjectTemplate
     public override GameObject Build(Construction construction)
     {
         var vehicle = new VehicleAssembly(construction, Name, AssetKeys.TruckData, Body);
-        vehicle.Part("Hull", HullMesh.Value, RootPoint);
+        vehicle.Part("Hull", HullMesh.Value, VehicleAssembly.RootPoint);
         vehicle.Zones(HullZones);
         var cover = vehicle.Part("Cargo Cover Frame", CoverMesh.Value, CoverPivot);
         vehicle.Zones(CoverZones, cover.Transform);
 
-        vehicle.Protection("Cab Armour", CabArmourMesh.Value, RootPoint, null,
+        vehicle.Protection("Cab Armour", CabArmourMesh.Value, VehicleAssembly.RootPoint, null,
             VehicleZone.Shield("Cab Armour Left", new(-1.25f, 1.78f, 1.72f), new(0.06f, 1.05f, 1.15f), 25f, "Cab"),
             VehicleZone.Shield("Cab Armour Right", new(1.25f, 1.78f, 1.72f), new(0.06f, 1.05f, 1.15f), 25f, "Cab"));
-        vehicle.Protection("Grille Guard", GrilleGuardMesh.Value, RootPoint, null,
+        vehicle.Protection("Grille Guard", GrilleGuardMesh.Value, VehicleAssembly.RootPoint, null,
             VehicleZone.Shield("Grille Guard", new(0f, 1.35f, 3.7f), new(1.9f, 0.7f, 0.12f), 15f, "Bonnet"));
 
         var wheels = new List<WheelCollider>();
@@ -89,8 +89,6 @@ internal sealed class TruckTemplate : ObjectTemplate
         return vehicle.Finish(driver, new ValueClamp<int>(0, 2), cover,
             new TurretBlast(250f, new ClampValue { Min = 110_000f, Max = 160_000f }, new ClampValue { Min = 0.3f, Max = 1.2f }, 0.5f));
     }
-
-    private static Vector3 RootPoint => new(0f, VehicleTemplates.RootHeight, 0f);
 
     private static Mesh BuildHull()
     {
@@ -119,7 +117,7 @@ internal sealed class TruckTemplate : ObjectTemplate
             mesh.Panel(new(inner, 2.03f, 2.441f), new(outer, 2.03f, 2.441f), new(outer, 2.62f, 2.284f), new(inner, 2.62f, 2.284f), new(0f, 0.26f, 0.97f), Glass);
         }
 
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     private static Mesh BuildCover()
@@ -143,7 +141,7 @@ internal sealed class TruckTemplate : ObjectTemplate
         var mesh = new VehicleMeshBuilder();
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             mesh.Box(new(side * 1.25f, 1.78f, 1.72f), new(0.06f, 1.05f, 1.15f), Steel);
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 
     private static Mesh BuildGrilleGuard()
@@ -153,6 +151,6 @@ internal sealed class TruckTemplate : ObjectTemplate
             .Box(new(0f, 1.08f, 3.7f), new(1.9f, 0.08f, 0.08f), Steel);
         foreach (var x in (ReadOnlySpan<float>)[-0.9f, -0.3f, 0.3f, 0.9f])
             mesh.Box(new(x, 1.36f, 3.7f), new(0.07f, 0.6f, 0.07f), Steel);
-        return mesh.ToMesh(RootPoint);
+        return mesh.ToMesh(VehicleAssembly.RootPoint);
     }
 }

@@ -31,17 +31,20 @@ internal sealed class VehicleAssembly
     private static readonly LayerMask Ground = LayerMask.FromLayers(GameLayers.Terrain, GameLayers.Obstacle);
 
     private readonly Construction _construction;
-    private readonly Vector3 _groundToRoot;
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<GameObject> _protections = new();
     private readonly List<(VehicleZone Zone, DamageZone Component)> _zones = new();
     private readonly List<EffectSettings> _effects = new();
+    private readonly StandardVehicle _vehicle;
+    private readonly VehicleDestroyer _destroyer;
+
+    /// <summary>Where the root stands in the ground frame: the point a part built round the root is drawn from.</summary>
+    public static readonly Vector3 RootPoint = new(0f, VehicleTemplates.RootHeight, 0f);
 
     public VehicleAssembly(Construction construction, string name, string dataKey, VehicleBody body)
     {
         _construction = construction;
-        _groundToRoot = new Vector3(0f, -VehicleTemplates.RootHeight, 0f);
         Root = construction.Create(name);
         Root.Layer = GameLayers.Vehicle;
         Body = Root.AddComponent(new Rigidbody
@@ -51,32 +54,22 @@ internal sealed class VehicleAssembly
             LinearDamping = body.LinearDamping,
             AngularDamping = body.AngularDamping,
         });
-        Vehicle = Root.AddComponent(new StandardVehicle { _vehicleData = SceneAssets.Load<VehicleDataSO>(construction.Engine, dataKey) });
-        Destroyer = Root.AddComponent<VehicleDestroyer>();
+        _vehicle = Root.AddComponent(new StandardVehicle { _vehicleData = SceneAssets.Load<VehicleDataSO>(construction.Engine, dataKey) });
+        _destroyer = Root.AddComponent<VehicleDestroyer>();
     }
 
     public GameObject Root { get; }
 
     public Rigidbody Body { get; }
 
-    public StandardVehicle Vehicle { get; }
-
-    public VehicleDestroyer Destroyer { get; }
-
-    /// <summary>An empty object at a point of the ground frame, under the root or another part.</summary>
-    public GameObject Child(string name, Vector3 ground, Transform? parent = null)
-    {
-        var child = _construction.Create(name, parent ?? Root.Transform);
-        // The root stands at the origin while its template is built, so world and root frame agree here.
-        child.Transform.Position = ground + _groundToRoot;
-        return child;
-    }
-
     /// <summary>A drawn part whose mesh was built relative to <paramref name="ground"/>, the point its object stands at.</summary>
-    public GameObject Part(string name, Mesh mesh, Vector3 ground = default, Transform? parent = null)
+    public GameObject Part(string name, Mesh mesh, Vector3 ground, Transform? parent = null)
     {
         var part = Child(name, ground, parent);
-        AddRenderer(part, mesh);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = VehiclePalette.Paint;
+        _renderers.Add(renderer);
         return part;
     }
 
@@ -99,12 +92,11 @@ internal sealed class VehicleAssembly
     }
 
     /// <summary>An optional protection piece: drawn, with its own zones; the vehicle keeps a random few of them.</summary>
-    public GameObject Protection(string name, Mesh mesh, Vector3 ground, Transform? parent, params VehicleZone[] zones)
+    public void Protection(string name, Mesh mesh, Vector3 ground, Transform? parent, params VehicleZone[] zones)
     {
         var piece = Part(name, mesh, ground, parent);
         Zones(zones, piece.Transform);
         _protections.Add(piece);
-        return piece;
     }
 
     /// <summary>
@@ -136,11 +128,11 @@ internal sealed class VehicleAssembly
 
     /// <summary>Fire at a point of the ground frame that a destruction lights after a delay, with a chance.</summary>
     public void Fire(Vector3 ground, ClampValue delay, float probability) =>
-        AddEffect(VehicleEffects.AddFire(_construction, Root.Transform, ground + _groundToRoot), delay, probability);
+        AddEffect(VehicleEffects.AddFire(_construction, Root.Transform, ground - RootPoint), delay, probability);
 
     /// <summary>Smoke rising from a point of the ground frame after a destruction.</summary>
     public void Smoke(Vector3 ground, ClampValue delay, float probability) =>
-        AddEffect(VehicleEffects.AddSmoke(_construction, Root.Transform, ground + _groundToRoot), delay, probability);
+        AddEffect(VehicleEffects.AddSmoke(_construction, Root.Transform, ground - RootPoint), delay, probability);
 
     /// <summary>
     /// Wires what the parts need of each other: the zones' links by name, the body colliders, the protection
@@ -156,7 +148,7 @@ internal sealed class VehicleAssembly
                 component.DiconnectedZones.Add(ZoneNamed(name, zone));
         }
 
-        Vehicle._disableColliders = _bodyColliders;
+        _vehicle._disableColliders = _bodyColliders;
         Root.AddComponent(new VehicleProtection { _protectionClamp = protectionsKept, _protections = _protections });
         var effects = Root.AddComponent(new DestroyEffect { _effects = _effects });
         var turretEffect = Root.AddComponent(new TurretExplosionEffect
@@ -167,18 +159,19 @@ internal sealed class VehicleAssembly
             _delay = blast.Delay,
             _probability = blast.Probability,
         });
-        Destroyer._effects = new List<IDestroyEffect> { effects, turretEffect };
-        Destroyer._materialReplaces.Add(new MaterialReplace { _targetMaterial = VehiclePalette.Burnt, _targetMeshes = _renderers });
+        _destroyer._effects = new List<IDestroyEffect> { effects, turretEffect };
+        _destroyer._materialReplaces.Add(new MaterialReplace { _targetMaterial = VehiclePalette.Burnt, _targetMeshes = _renderers });
         Root.AddComponent(new PathFollower { _driver = driver });
         return Root;
     }
 
-    private void AddRenderer(GameObject part, Mesh mesh)
+    /// <summary>An empty object at a point of the ground frame, under the root or another part.</summary>
+    private GameObject Child(string name, Vector3 ground, Transform? parent = null)
     {
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = VehiclePalette.Paint;
-        _renderers.Add(renderer);
+        var child = _construction.Create(name, parent ?? Root.Transform);
+        // The root stands at the origin while its template is built, so world and root frame agree here.
+        child.Transform.Position = ground - RootPoint;
+        return child;
     }
 
     private void AddEffect(GameObject effect, ClampValue delay, float probability) =>
