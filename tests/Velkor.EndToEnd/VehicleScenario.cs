@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkor.Assets.Scripts.UI;
 using Velkor.Desktop;
-using Velkor.Enemy;
 using Velkor.Enemy.Effects;
 using Velkor.Enemy.Vehicle;
 using Velkor.Engine.Core;
@@ -79,7 +78,12 @@ internal static class VehicleScenario
         }
 
         foreach (var (_, vehicle) in vehicles)
-            Destroy(vehicle, problems);
+        {
+            // Every effect made certain, so the pictures show them all.
+            VehicleWreck.MakeEveryEffectCertain(vehicle);
+            if (!VehicleWreck.DestroyThroughWeakSpot(vehicle) || !vehicle.GetComponent<StandardVehicle>()!._isDestroyed)
+                problems.Add($"{vehicle.Name} could not be destroyed through a weak spot");
+        }
         RunFor(host, engine, BurnSeconds);
         foreach (var (name, vehicle) in vehicles)
         {
@@ -93,37 +97,6 @@ internal static class VehicleScenario
             return 1;
         Console.WriteLine($"end-to-end: vehicle screenshots in {folder}");
         return 0;
-    }
-
-    /// <summary>
-    /// Destroys a vehicle as a charge through its weak spot does: the first zone that leads to a vital one takes
-    /// a charge that overflows into it. Every effect is made certain, so the picture shows them all.
-    /// </summary>
-    private static void Destroy(GameObject vehicle, List<string> problems)
-    {
-        vehicle.GetComponent<TurretExplosionEffect>()!._probability = 1f;
-        var effects = vehicle.GetComponent<DestroyEffect>()!._effects;
-        for (var i = 0; i < effects.Count; i++)
-            effects[i] = effects[i] with { Probability = 1f };
-
-        var zones = new List<DamageZone>();
-        vehicle.GetComponentsInChildren(zones);
-        foreach (var zone in zones)
-        {
-            foreach (var connected in zone._connectedZones)
-            {
-                if (connected.Importance != DamageZoneImportance.Critical)
-                    continue;
-                var destroyed = false;
-                vehicle.GetComponent<StandardVehicle>()!.OnVehicleDestroyed += _ => destroyed = true;
-                zone.DamageFromPlayer(1000f, [zone.Id, connected.Id]);
-                if (!destroyed)
-                    problems.Add($"{vehicle.Name} was not destroyed through {zone.Name} and {connected.Name}");
-                return;
-            }
-        }
-
-        problems.Add($"{vehicle.Name} has no zone leading to a vital one");
     }
 
     /// <summary>From the vehicle's front quarter, above it at the drone's usual angle, the vehicle in the middle of the picture.</summary>

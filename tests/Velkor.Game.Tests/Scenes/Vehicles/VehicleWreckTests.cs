@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Enemy;
 using Velkor.Enemy.Effects;
 using Velkor.Enemy.Vehicle;
 using Velkor.Engine.Physics;
@@ -25,17 +24,15 @@ public class VehicleWreckTests
         vehicle.GetComponent<PathFollower>()!.Disable();
         world.Host.RunFor(2f);
         // Every effect drawn, so all of them must show.
-        var blast = vehicle.GetComponent<TurretExplosionEffect>()!;
-        blast._probability = 1f;
+        VehicleWreck.MakeEveryEffectCertain(vehicle);
         var effects = vehicle.GetComponent<DestroyEffect>()!._effects;
-        for (var i = 0; i < effects.Count; i++)
-            effects[i] = effects[i] with { Probability = 1f };
-        var turret = blast._turret!;
+        var turret = vehicle.GetComponent<TurretExplosionEffect>()!._turret!;
         var turretStart = turret.Transform.Position;
         var renderers = new List<MeshRenderer>();
         vehicle.GetComponentsInChildren(renderers);
 
-        Destroy(vehicle);
+        Assert.True(VehicleWreck.DestroyThroughWeakSpot(vehicle), "no zone leads to a vital one");
+        Assert.True(vehicle.GetComponent<StandardVehicle>()!._isDestroyed);
         world.Host.RunFor(3f);
 
         Assert.All(effects, effect => Assert.True(effect.EffectObject!.ActiveInHierarchy, $"{effect.EffectObject.Name} is not showing"));
@@ -65,23 +62,5 @@ public class VehicleWreckTests
         Assert.InRange(driver.Position.Y - settled.Y, -0.02f, 0.02f);
         Assert.True(Vector2.Distance(new(settled.X, settled.Z), new(driver.Position.X, driver.Position.Z)) < 0.05f, $"it drifted from {settled} to {driver.Position}");
         Assert.True(driver._rigidbody.Velocity.Length() < 0.05f);
-    }
-
-    /// <summary>Through the first zone whose overflow reaches a vital one, as a charge through the weak spot.</summary>
-    private static void Destroy(Engine.Core.GameObject vehicle)
-    {
-        var zones = new List<DamageZone>();
-        vehicle.GetComponentsInChildren(zones);
-        foreach (var zone in zones)
-        {
-            var vital = zone._connectedZones.Find(z => z.Importance == DamageZoneImportance.Critical);
-            if (vital is null || zone.IsCritical)
-                continue;
-            zone.DamageFromPlayer(1000f, [zone.Id, vital.Id]);
-            Assert.True(vehicle.GetComponent<StandardVehicle>()!._isDestroyed);
-            return;
-        }
-
-        Assert.Fail($"{vehicle.Name} has no zone leading to a vital one");
     }
 }
