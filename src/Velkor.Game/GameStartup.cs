@@ -7,6 +7,7 @@ using Velkor.Engine.Rendering;
 using Velkor.Gameplay.Core;
 using Velkor.Scenes;
 using Velkor.Scenes.UI;
+using Velkor.Scenes.Vehicles;
 using Velkor.Settings;
 
 namespace Velkor;
@@ -38,6 +39,7 @@ public static class GameStartup
         // After the texts: the rank list's names are localized.
         ScreenAssets.Install(engine);
         GameAssets.Install(store);
+        VehicleAssets.Install(engine);
         VideoNoisePass.Install(RenderPipeline.Of(engine));
         // No outside advertising network: our local service shows bundled house adverts.
         LocalInterstitialService.Install(engine);
