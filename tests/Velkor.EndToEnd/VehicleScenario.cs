@@ -44,7 +44,7 @@ internal static class VehicleScenario
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        GameStart.IntoMenu(host);
         host.RunFrames(2);
         SceneComponents.SwitchOff<Canvas>(engine);
         SceneComponents.SwitchOff<HandheldCameraEffect>(engine);
