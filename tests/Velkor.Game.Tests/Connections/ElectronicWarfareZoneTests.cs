@@ -80,6 +80,18 @@ public class ElectronicWarfareZoneTests
     }
 
     [Fact]
+    public void TwoZonesOnOneTriggerEachKeepTheirOwnEntry()
+    {
+        var rig = new RadioRig();
+        var zone = rig.AddZone(Centre, new SphereCollider { Radius = 40f }, SignalInterferenceLevel.Weak);
+        zone.AddComponent(new ElectronicWarfareZone { _level = SignalInterferenceLevel.Medium });
+        rig.MoveReceiver(Centre + new Vector3(30f, 0f, 0f));
+
+        // A quarter of the way in: 0.75 × 0.25 and 1 × 0.25, both counted.
+        Assert.Equal(1f - 0.1875f - 0.25f, rig.Receiver.SignalStrength, 4);
+    }
+
+    [Fact]
     public void AnyColliderLeavingDropsTheRecordedReceiver()
     {
         var rig = new RadioRig();

@@ -173,6 +173,7 @@ internal sealed class TrainingSceneStandIn : SceneDefinition
             _sceneLoader = new SceneLoader(construction.Engine.Scenes),
             _droneSpawner = spawner,
             _trainingAdsManager = ads,
+            _dynamicRenderScale = GraphicQualityBuilder.AddTo(construction.Create("Graphic Quality")),
         });
         construction.Create("Initializer").AddComponent(new TrainingLoopInitializer
         {
