@@ -25,6 +25,10 @@ public sealed class GameEngine
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     private readonly Dictionary<Type, object> _modules = new();
+    private readonly FrameEvent _frameStarted = new();
+    private readonly FrameEvent _lateFrame = new();
+    private readonly FrameEvent _frameEnded = new();
+    private readonly FailureLog _renderFailures = new();
     private int _lastInstanceId;
 
     public GameEngine()
@@ -55,13 +59,26 @@ public sealed class GameEngine
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>Raised at the start of every frame, before any callback (input devices poll here).</summary>
-    public event Action? FrameStarted;
+    /// <remarks>As with every frame event, a handler that throws is logged and the frame goes on.</remarks>
+    public event Action? FrameStarted
+    {
+        add => _frameStarted.Add(value);
+        remove => _frameStarted.Remove(value);
+    }
 
     /// <summary>Raised after the late-frame callbacks and tweens (per-frame systems such as audio and UI run here).</summary>
-    public event Action? LateFrame;
+    public event Action? LateFrame
+    {
+        add => _lateFrame.Add(value);
+        remove => _lateFrame.Remove(value);
+    }
 
     /// <summary>Raised at the very end of a frame, after destruction.</summary>
-    public event Action? FrameEnded;
+    public event Action? FrameEnded
+    {
+        add => _frameEnded.Add(value);
+        remove => _frameEnded.Remove(value);
+    }
 
     public bool InFrame { get; private set; }
 
@@ -143,7 +160,7 @@ public sealed class GameEngine
     {
         InFrame = true;
         Time.BeginFrame(realDeltaSeconds);
-        FrameStarted?.Invoke();
+        _frameStarted.Raise();
         Scenes.AdvanceAsyncLoads();
         Callbacks.RunStarts();
         RunPhysicsSteps();
@@ -151,16 +168,29 @@ public sealed class GameEngine
         Routines.ResumeFrameWaits();
         Callbacks.RunLateUpdate();
         Tweens.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        LateFrame?.Invoke();
-        Renderer?.Render();
+        _lateFrame.Raise();
+        Render();
         Routines.ResumeEndOfFrameWaits();
         RunDestruction();
         InFrame = false;
         Scenes.RunPendingLoad();
-        FrameEnded?.Invoke();
+        _frameEnded.Raise();
     }
 
     internal int NextInstanceId() => ++_lastInstanceId;
+
+    // A frame that fails to draw is logged; the game goes on and the next frame is drawn anew.
+    private void Render()
+    {
+        try
+        {
+            Renderer?.Render();
+        }
+        catch (Exception exception)
+        {
+            _renderFailures.Report(exception);
+        }
+    }
 
     private void RunPhysicsSteps()
     {

@@ -152,7 +152,7 @@ public sealed class TrainingEndScreenTests : IDisposable
 
     private sealed class NoDroneSpawner : IDroneSpawner
     {
-        public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted)
+        public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted, Action<string>? onFailed = null)
         {
         }
 
