@@ -18,7 +18,9 @@ internal sealed class CallbackRegistry
         new(StartList), new(UpdateList), new(FixedUpdateList), new(LateUpdateList),
     };
 
-    private readonly FailureLog _failures = new();
+    private readonly FailureLog _failures;
+
+    public CallbackRegistry(FailureLog failures) => _failures = failures;
 
     public int UpdateCount => _lists[UpdateList].LiveCount;
 

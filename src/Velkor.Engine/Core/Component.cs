@@ -154,7 +154,7 @@ public abstract class Component
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            component.Engine.Failures.Report(exception);
             return false;
         }
     }

@@ -7,8 +7,10 @@ namespace Velkor.Engine.Core;
 /// </summary>
 internal sealed class FrameEvent
 {
-    private readonly FailureLog _failures = new();
+    private readonly FailureLog _failures;
     private Action[] _handlers = [];
+
+    public FrameEvent(FailureLog failures) => _failures = failures;
 
     public void Add(Action? handler)
     {

@@ -25,16 +25,19 @@ public sealed class GameEngine
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     private readonly Dictionary<Type, object> _modules = new();
-    private readonly FrameEvent _frameStarted = new();
-    private readonly FrameEvent _lateFrame = new();
-    private readonly FrameEvent _frameEnded = new();
-    private readonly FailureLog _renderFailures = new();
+    private readonly FrameEvent _frameStarted;
+    private readonly FrameEvent _lateFrame;
+    private readonly FrameEvent _frameEnded;
     private int _lastInstanceId;
 
     public GameEngine()
     {
+        Failures = new FailureLog();
+        _frameStarted = new FrameEvent(Failures);
+        _lateFrame = new FrameEvent(Failures);
+        _frameEnded = new FrameEvent(Failures);
         Time = new GameTime();
-        Callbacks = new CallbackRegistry();
+        Callbacks = new CallbackRegistry(Failures);
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
         Tweens = new TweenManager();
@@ -107,6 +110,9 @@ public sealed class GameEngine
     }
 
     internal CallbackRegistry Callbacks { get; }
+
+    /// <summary>What the engine's guards caught: each kind logged once.</summary>
+    internal FailureLog Failures { get; }
 
     /// <summary>Creates an object in the active scene; its components wake as they are added.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -188,7 +194,7 @@ public sealed class GameEngine
         }
         catch (Exception exception)
         {
-            _renderFailures.Report(exception);
+            Failures.Report(exception);
         }
     }
 

@@ -47,9 +47,19 @@ public sealed class TrainingLoopInitializer : ILoopInitializer
             return;
         }
 
-        _settingsManager.Setup(drone);
-        _trainingLoop.Setup(drone);
-        _settingsManager.ApplySettings();
+        try
+        {
+            _settingsManager.Setup(drone);
+            _trainingLoop.Setup(drone);
+            _settingsManager.ApplySettings();
+        }
+        catch (InvalidOperationException failure)
+        {
+            // The player's settings cannot be had (their defaults asset is damaged, say).
+            FailInitialization($"the flight could not be set up ({failure.Message})");
+            return;
+        }
+
         CompleteStep();
     }
 }
