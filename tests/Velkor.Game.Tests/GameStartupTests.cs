@@ -3,10 +3,12 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Gameplay.Core;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Game.Tests;
 
+[Collection(nameof(Gameplay.RunWideFlowState))]
 public class GameStartupTests
 {
     public static TheoryData<string> GameModules => new()
@@ -23,6 +25,37 @@ public class GameStartupTests
 
         var engine = HeadlessGame.Create().Engine;
         Assert.Same(Of(name, engine), Of(name, engine));
+    }
+
+    [Fact]
+    public void AfterAScreenThatCannotBeBuiltTheGameIsBackInTheMainMenu()
+    {
+        Application.UsePersistentDataFolder(Path.Combine(Path.GetTempPath(), "velkor-startup-" + Environment.ProcessId));
+        var host = new HeadlessHost();
+        GameStartup.Start(host.Engine);
+        host.Engine.Scenes.Register(new BrokenScene());
+        using var log = new LogCapture();
+
+        host.Engine.Scenes.LoadScene(BrokenScene.Index);
+        host.Frames(2);
+
+        Assert.Equal(SceneLoader.MainMenuSceneId, host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal("The Broken scene could not be built: InvalidOperationException: half of it is missing", Assert.Single(log.Errors));
+    }
+
+    private sealed class BrokenScene : SceneDefinition
+    {
+        public const int Index = 97;
+
+        public override string Name => "Broken";
+
+        public override int BuildIndex => Index;
+
+        public override IEnumerable<float> Build(Construction construction)
+        {
+            construction.Create("first half");
+            throw new InvalidOperationException("half of it is missing");
+        }
     }
 
     private static object Of(string name, GameEngine engine) => name switch

@@ -63,6 +63,8 @@ internal sealed class ScriptedInitializer : ILoopInitializer
 
     public void Complete() => CompleteStep();
 
+    public void Fail(string reason) => FailInitialization(reason);
+
     protected override void Awake()
     {
         if (_readyOnWake)
