@@ -6,7 +6,7 @@ using Velkor.Game.Tests.Support;
 namespace Velkor.Game.Tests.Connections;
 
 /// <summary>Zones seen through a receiver on which nothing else weighs: the strength is 1 minus the zone's value.</summary>
-public class ElectronicWarfareZoneTests
+public class ElectronicWarfareZoneTests : ErrorFreeTests
 {
     private static readonly Vector3 Centre = new(50f, 10f, 50f);
 
