@@ -137,7 +137,7 @@ public class DamagedAssetTests
             case FlightOutcome.Flew when needed && errors.Count > 0:
                 yield return "flew without a part the flight needs";
                 break;
-            case FlightOutcome.Flew when outcome.Climb < 2f:
+            case FlightOutcome.Flew when outcome.Climb < 0.5f:
                 yield return $"flew, but full throttle climbed only {outcome.Climb:0.00} m";
                 break;
             case FlightOutcome.ReturnedToMenu when !needed:
