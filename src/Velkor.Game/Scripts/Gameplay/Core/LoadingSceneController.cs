@@ -136,7 +136,6 @@ public sealed class LoadingSceneController : Component
     // The start-up takes the game back to the main menu; this screen, kept across the change, must not stay over it.
     private void OnSceneBuildFailed(SceneDefinition scene) => Engine.Destroy(GameObject);
 
-
     private void ClearCurtain(float seconds, Action onCleared)
     {
         if (_fadeScreen is null)
