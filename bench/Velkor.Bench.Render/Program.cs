@@ -73,6 +73,7 @@ static void MeasureStill(GameEngine engine, RenderPipeline pipeline)
     const int stills = 20;
     var camera = engine.Scenes.FindFirst<Camera>()!;
     var target = new RenderTexture(pipeline.ScreenWidth, pipeline.ScreenHeight);
+    var still = new Texture(target.Width, target.Height, new byte[target.Width * target.Height * 4]);
     var render = new double[stills];
     var readBack = new double[stills];
     for (var i = 0; i < stills; i++)
@@ -81,7 +82,7 @@ static void MeasureStill(GameEngine engine, RenderPipeline pipeline)
         var start = Stopwatch.GetTimestamp();
         camera.Render();
         var rendered = Stopwatch.GetTimestamp();
-        pipeline.ReadPixels(target);
+        pipeline.ReadPixels(target, still);
         render[i] = Stopwatch.GetElapsedTime(start, rendered).TotalMilliseconds;
         readBack[i] = Stopwatch.GetElapsedTime(rendered).TotalMilliseconds;
         camera.TargetTexture = null;

@@ -5,7 +5,7 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
 using Velkor;
-using Velkor.Input;
+using Velkor.Scenes;
 using Velkor.Scenes.World;
 
 // One physics step of the generated world with 20 vehicles of 10 t on ray-cast suspension, beside the same world
@@ -273,7 +273,7 @@ internal sealed class WorldScene : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        var input = construction.Create("User Input").AddComponent<UserInputManager>();
+        var input = new WorldPieces(construction).PilotInput();
         new WorldBuilder(construction).Build(_map, input);
         yield return 1f;
     }

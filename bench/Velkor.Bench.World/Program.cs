@@ -4,7 +4,7 @@ using Velkor;
 using Velkor.Engine.Core;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Platform;
-using Velkor.Input;
+using Velkor.Scenes;
 using Velkor.Scenes.World;
 
 // Generates the game's map a few times and prints how long it takes and what it holds; then builds it into a
@@ -95,7 +95,7 @@ internal sealed class WorldScene : SceneDefinition
 
     public override IEnumerable<float> Build(Construction construction)
     {
-        var input = construction.Create("User Input").AddComponent<UserInputManager>();
+        var input = new WorldPieces(construction).PilotInput();
         new WorldBuilder(construction).Build(_map, input);
         yield return 1f;
     }

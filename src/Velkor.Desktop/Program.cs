@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main()
     {
+        FileLogger.LogUnhandledExceptions();
         // Before anything touches the data folder: a second copy would mix its saves and log into the first's.
         using var instanceLock = GameInstanceLock.Acquire(Application.PersistentDataPath);
         if (instanceLock.IsHeldElsewhere)

@@ -64,6 +64,14 @@ public static class GameStartup
         engine.Scenes.Register(new LoadingScene());
         engine.Scenes.Register(TrainingScene.Mission());
         engine.Scenes.Register(TrainingScene.Training());
+        engine.Scenes.BuildFailed += scene => ReturnToMainMenu(engine, scene);
         return engine.Scenes.LoadSceneAsync(SceneLoader.MainMenuSceneId);
+    }
+
+    // A scene that cannot be built (the engine logged why) leaves the player in the main menu, not on a black screen.
+    private static void ReturnToMainMenu(GameEngine engine, SceneDefinition failed)
+    {
+        if (failed.BuildIndex != SceneLoader.MainMenuSceneId)
+            engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
     }
 }

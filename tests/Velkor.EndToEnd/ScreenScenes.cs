@@ -143,7 +143,7 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
         var scopeObject = construction.Create("Flight Scope");
         var scope = new FlightScope { DataFolder = DataFolder };
         scope.Applier = SettingsApplierBuilder.AddMissionApplier(scopeObject, camera, GraphicQualityBuilder.AddTo(scopeObject));
-        scope.Input = scopeObject.AddComponent<UserInputManager>();
+        scope.Input = new WorldPieces(construction).PilotInput();
         scope.Localization = scopeObject.GetComponent<LocalizationManager>()!;
         scope.GameExit = scopeObject.AddComponent<GameExit>();
         scope.LoopPause = scopeObject.AddComponent<LoopPause>();
@@ -218,7 +218,7 @@ internal sealed class FlightScreenScene(string dataFolder) : ScreenScene(dataFol
     /// <summary>The screens need no drone: the training loop's spawner is never asked for one here.</summary>
     private sealed class NoDroneSpawner : IDroneSpawner
     {
-        public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted)
+        public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted, Action<string>? onFailed = null)
         {
         }
 

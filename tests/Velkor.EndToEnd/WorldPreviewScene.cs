@@ -1,6 +1,6 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
-using Velkor.Input;
+using Velkor.Scenes;
 using Velkor.Scenes.World;
 
 namespace Velkor.EndToEnd;
@@ -28,7 +28,7 @@ internal sealed class WorldPreviewScene : SceneDefinition
     {
         var map = WorldGenerator.Generate();
         yield return 0.5f;
-        var input = construction.Create("User Input").AddComponent<UserInputManager>();
+        var input = new WorldPieces(construction).PilotInput();
         World = new WorldBuilder(construction).Build(map, input);
         Camera = construction.Create("Main Camera").AddComponent<Camera>();
         Camera.FieldOfView = FieldOfView;

@@ -48,6 +48,21 @@ public sealed class FileLoggerTests : IDisposable
     }
 
     [Fact]
+    public void ACrashReachesTheFileEvenBeforeTheMenuHookedTheSink()
+    {
+        try
+        {
+            throw new InvalidOperationException("the world ran out");
+        }
+        catch (InvalidOperationException crash)
+        {
+            FileLogger.WriteCrash(crash);
+        }
+
+        Assert.EndsWith(" [Exception]: The game stopped: InvalidOperationException: the world ran out\n", File.ReadAllText(_logPath));
+    }
+
+    [Fact]
     public void FileHoldsEveryLineOfTheRunInOrder()
     {
         FileLogger.HandleLog("first", string.Empty, LogType.Log);

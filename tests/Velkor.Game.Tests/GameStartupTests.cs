@@ -5,10 +5,12 @@ using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.Game.Tests.Lifetimes;
 using Velkor.Scenes;
+using Velkor.Gameplay.Core;
 using Velkor.Scenes.UI;
 
 namespace Velkor.Game.Tests;
 
+[Collection(nameof(Gameplay.RunWideFlowState))]
 public class GameStartupTests
 {
     public static TheoryData<string> GameModules => new()
@@ -44,6 +46,37 @@ public class GameStartupTests
         Assert.True(menu.IsDone);
         Assert.Equal(new MainMenuScene().BuildIndex, host.Engine.Scenes.ActiveScene.BuildIndex);
         log.AssertNoErrors("The game's start into the main menu");
+    }
+
+    [Fact]
+    public void AfterAScreenThatCannotBeBuiltTheGameIsBackInTheMainMenu()
+    {
+        GameRig.UseDataFolder();
+        var host = new HeadlessHost();
+        GameStart.IntoMenu(host);
+        host.Engine.Scenes.Register(new BrokenScene());
+        using var log = new LogCapture();
+
+        host.Engine.Scenes.LoadScene(BrokenScene.Index);
+        host.Frames(2);
+
+        Assert.Equal(SceneLoader.MainMenuSceneId, host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal("The Broken scene could not be built: InvalidOperationException: half of it is missing", Assert.Single(log.Errors));
+    }
+
+    private sealed class BrokenScene : SceneDefinition
+    {
+        public const int Index = 97;
+
+        public override string Name => "Broken";
+
+        public override int BuildIndex => Index;
+
+        public override IEnumerable<float> Build(Construction construction)
+        {
+            construction.Create("first half");
+            throw new InvalidOperationException("half of it is missing");
+        }
     }
 
     private static object Of(string name, GameEngine engine) => name switch

@@ -43,9 +43,20 @@ internal sealed unsafe class GpuResources
         if (texture is null)
             return _white;
         if (texture.GpuCopy is GpuCopy<RlTexture> copy && copy.Owner == this)
+        {
+            // Pixels written in place go into the same GPU texture.
+            if (copy.Revision != texture.Revision)
+            {
+                fixed (byte* pixels = texture.Rgba)
+                    Raylib_cs.Raylib.UpdateTexture(copy.Native, pixels);
+                copy.Revision = texture.Revision;
+            }
+
             return copy.Native;
+        }
+
         var uploaded = Upload(texture);
-        texture.GpuCopy = new GpuCopy<RlTexture>(this, uploaded, _collectedTextures);
+        texture.GpuCopy = new GpuCopy<RlTexture>(this, uploaded, _collectedTextures) { Revision = texture.Revision };
         return uploaded;
     }
 
@@ -148,6 +159,9 @@ internal sealed unsafe class GpuResources
         public GpuResources Owner { get; }
 
         public T Native { get; }
+
+        /// <summary>The revision of the pixels this copy holds (textures only).</summary>
+        public int Revision { get; set; }
 
         ~GpuCopy()
         {

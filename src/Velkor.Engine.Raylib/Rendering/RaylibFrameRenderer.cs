@@ -51,17 +51,23 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         _resources.FreeCollected();
         UpdateScreenSize();
         Raylib_cs.Raylib.BeginDrawing();
-        if (_softwareGl)
-            SoftwareGl.WaitForPreviousFrame();
-        if (_pipeline.ScreenWidth > 0 && _pipeline.ScreenHeight > 0)
-            DrawFrame(_pipeline.ScreenWidth, _pipeline.ScreenHeight);
-        if (_captureRequested)
+        // A frame that fails half-way (the engine logs why) is still ended, so the next one starts clean.
+        try
         {
-            _captureRequested = false;
-            _capture = ScreenCapture.Capture();
+            if (_softwareGl)
+                SoftwareGl.WaitForPreviousFrame();
+            if (_pipeline.ScreenWidth > 0 && _pipeline.ScreenHeight > 0)
+                DrawFrame(_pipeline.ScreenWidth, _pipeline.ScreenHeight);
+            if (_captureRequested)
+            {
+                _captureRequested = false;
+                _capture = ScreenCapture.Capture();
+            }
         }
-
-        Raylib_cs.Raylib.EndDrawing();
+        finally
+        {
+            Raylib_cs.Raylib.EndDrawing();
+        }
     }
 
     public void Render(Camera camera, RenderTexture target)
@@ -76,7 +82,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         Raylib_cs.Raylib.EndTextureMode();
     }
 
-    public unsafe Picture ReadPixels(RenderTexture texture)
+    public unsafe void ReadPixels(RenderTexture texture, Span<byte> rgba)
     {
         var image = Raylib_cs.Raylib.LoadImageFromTexture(_resources.GetRenderTexture(texture).Texture);
         try
@@ -84,10 +90,8 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
             // Render textures are read bottom row first: turn the rows over.
             var rowBytes = image.Width * 4;
             var stored = new ReadOnlySpan<byte>(image.Data, rowBytes * image.Height);
-            var rgba = new byte[stored.Length];
             for (var row = 0; row < image.Height; row++)
-                stored.Slice((image.Height - 1 - row) * rowBytes, rowBytes).CopyTo(rgba.AsSpan(row * rowBytes, rowBytes));
-            return new Picture(image.Width, image.Height, rgba);
+                stored.Slice((image.Height - 1 - row) * rowBytes, rowBytes).CopyTo(rgba.Slice(row * rowBytes, rowBytes));
         }
         finally
         {

@@ -51,9 +51,10 @@ internal sealed class ObjectResolver : IObjectResolver
         var type = instance.GetType();
         foreach (var field in InjectableFields.Of(type))
         {
-            if (!_byService.TryGetValue(field.FieldType, out var registration))
+            if (_byService.TryGetValue(field.FieldType, out var registration))
+                field.Field.SetValue(instance, registration.GetInstance(this));
+            else if (!field.IsOptional)
                 throw new CompositionException(InjectableFields.Describe(type, field));
-            field.SetValue(instance, registration.GetInstance(this));
         }
     }
 }

@@ -28,7 +28,7 @@ internal sealed class TypeRegistration : Registration
 
         foreach (var field in InjectableFields.Of(ImplementationType))
         {
-            if (!resolver.IsRegistered(field.FieldType))
+            if (!field.IsOptional && !resolver.IsRegistered(field.FieldType))
                 throw new CompositionException(InjectableFields.Describe(ImplementationType, field));
         }
     }

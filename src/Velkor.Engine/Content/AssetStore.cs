@@ -74,6 +74,23 @@ public sealed class AssetStore
         return handle;
     }
 
+    /// <summary>
+    /// Loads now an asset that a loader builds its own asset from (a rank's icon, a sound's clip). A failure is
+    /// not logged here but thrown to the loader, so the asset it builds fails to load with one error naming both.
+    /// </summary>
+    public T LoadDependency<T>(string key) where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        try
+        {
+            return Acquire<T>(key);
+        }
+        catch (Exception exception)
+        {
+            throw new InvalidDataException($"{key} cannot be loaded: {exception.Message}", exception);
+        }
+    }
+
     /// <summary>The asset under this key, counted as one more reference; throws when it cannot be had.</summary>
     internal T Acquire<T>(string key) where T : class
     {

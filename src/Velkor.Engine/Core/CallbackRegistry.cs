@@ -18,6 +18,10 @@ internal sealed class CallbackRegistry
         new(StartList), new(UpdateList), new(FixedUpdateList), new(LateUpdateList),
     };
 
+    private readonly FailureLog _failures;
+
+    public CallbackRegistry(FailureLog failures) => _failures = failures;
+
     public int UpdateCount => _lists[UpdateList].LiveCount;
 
     public void Register(Component component)
@@ -61,7 +65,7 @@ internal sealed class CallbackRegistry
 
     public void RunLateUpdate() => Run(_lists[LateUpdateList], LateUpdateList);
 
-    private static void Run(SlotList list, int kind)
+    private void Run(SlotList list, int kind)
     {
         list.Compact();
         var count = list.Count;
@@ -87,7 +91,8 @@ internal sealed class CallbackRegistry
             }
             catch (Exception exception)
             {
-                Log.Exception(exception);
+                // A component broken for good throws every frame or step: its failure is logged once.
+                _failures.Report(exception);
             }
         }
     }

@@ -29,6 +29,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Unique among the engine's live objects and components; given when the component is added to an object.</summary>
+    public int InstanceId { get; private set; }
+
     internal bool IsAwake { get; private set; }
 
     /// <summary>Its wake callback threw; a component that wakes first and fails stops its construction.</summary>
@@ -108,6 +111,7 @@ public abstract class Component
         if (_gameObject is not null)
             throw new InvalidOperationException($"{GetType().Name} is already attached to {_gameObject.Name}.");
         _gameObject = gameObject;
+        InstanceId = gameObject.Engine.NextInstanceId();
     }
 
     internal void RunAwake()
@@ -150,7 +154,7 @@ public abstract class Component
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
+            component.Engine.Failures.Report(exception);
             return false;
         }
     }

@@ -25,12 +25,19 @@ public sealed class GameEngine
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     private readonly Dictionary<Type, object> _modules = new();
+    private readonly FrameEvent _frameStarted;
+    private readonly FrameEvent _lateFrame;
+    private readonly FrameEvent _frameEnded;
     private int _lastInstanceId;
 
     public GameEngine()
     {
+        Failures = new FailureLog();
+        _frameStarted = new FrameEvent(Failures);
+        _lateFrame = new FrameEvent(Failures);
+        _frameEnded = new FrameEvent(Failures);
         Time = new GameTime();
-        Callbacks = new CallbackRegistry();
+        Callbacks = new CallbackRegistry(Failures);
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
         Tweens = new TweenManager();
@@ -55,13 +62,26 @@ public sealed class GameEngine
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>Raised at the start of every frame, before any callback (input devices poll here).</summary>
-    public event Action? FrameStarted;
+    /// <remarks>As with every frame event, a handler that throws is logged and the frame goes on.</remarks>
+    public event Action? FrameStarted
+    {
+        add => _frameStarted.Add(value);
+        remove => _frameStarted.Remove(value);
+    }
 
     /// <summary>Raised after the late-frame callbacks and tweens (per-frame systems such as audio and UI run here).</summary>
-    public event Action? LateFrame;
+    public event Action? LateFrame
+    {
+        add => _lateFrame.Add(value);
+        remove => _lateFrame.Remove(value);
+    }
 
     /// <summary>Raised at the very end of a frame, after destruction.</summary>
-    public event Action? FrameEnded;
+    public event Action? FrameEnded
+    {
+        add => _frameEnded.Add(value);
+        remove => _frameEnded.Remove(value);
+    }
 
     public bool InFrame { get; private set; }
 
@@ -90,6 +110,9 @@ public sealed class GameEngine
     }
 
     internal CallbackRegistry Callbacks { get; }
+
+    /// <summary>What the engine's guards caught: each kind logged once.</summary>
+    internal FailureLog Failures { get; }
 
     /// <summary>Creates an object in the active scene; its components wake as they are added.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -143,7 +166,7 @@ public sealed class GameEngine
     {
         InFrame = true;
         Time.BeginFrame(realDeltaSeconds);
-        FrameStarted?.Invoke();
+        _frameStarted.Raise();
         Scenes.AdvanceAsyncLoads();
         Callbacks.RunStarts();
         RunPhysicsSteps();
@@ -151,16 +174,29 @@ public sealed class GameEngine
         Routines.ResumeFrameWaits();
         Callbacks.RunLateUpdate();
         Tweens.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        LateFrame?.Invoke();
-        Renderer?.Render();
+        _lateFrame.Raise();
+        Render();
         Routines.ResumeEndOfFrameWaits();
         RunDestruction();
         InFrame = false;
         Scenes.RunPendingLoad();
-        FrameEnded?.Invoke();
+        _frameEnded.Raise();
     }
 
     internal int NextInstanceId() => ++_lastInstanceId;
+
+    // A frame that fails to draw is logged; the game goes on and the next frame is drawn anew.
+    private void Render()
+    {
+        try
+        {
+            Renderer?.Render();
+        }
+        catch (Exception exception)
+        {
+            Failures.Report(exception);
+        }
+    }
 
     private void RunPhysicsSteps()
     {

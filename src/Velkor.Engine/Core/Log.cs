@@ -33,8 +33,12 @@ public static class Log
             Write("Assertion failed: " + message, LogType.Assert);
     }
 
-    public static void Exception(Exception exception) =>
-        Dispatch(exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty, LogType.Exception);
+    /// <summary>Logs a caught exception with its stack trace, after <paramref name="context"/> (what failed) when one is given.</summary>
+    public static void Exception(Exception exception, string? context = null)
+    {
+        var message = exception.GetType().Name + ": " + exception.Message;
+        Dispatch(context is null ? message : context + ": " + message, exception.StackTrace ?? string.Empty, LogType.Exception);
+    }
 
     private static void Write(string message, LogType type)
     {

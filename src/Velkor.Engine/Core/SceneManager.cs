@@ -28,6 +28,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene's build throws. The failure is logged, what was built of the scene is dropped, and the
+    /// scenes loaded before stay as they were: the game decides where to go from there.
+    /// </summary>
+    public event Action<SceneDefinition>? BuildFailed;
+
     public void Register(SceneDefinition definition)
     {
         if (!_definitions.TryAdd(definition.BuildIndex, definition))
@@ -83,12 +89,19 @@ public sealed class SceneManager
             {
                 operation.Scene = new Scene(operation.Definition.Name, operation.Definition.BuildIndex);
                 operation.Construction = new Construction(_engine, operation.Scene);
-                operation.Steps = operation.Definition.Build(operation.Construction).GetEnumerator();
             }
 
-            if (operation.Steps.MoveNext())
+            if (!TryBuildStep(operation, out var more, out var failure))
             {
-                operation.Progress = 0.9f * Math.Clamp(operation.Steps.Current, 0f, 1f);
+                _asyncLoads.RemoveAt(i);
+                operation.Fail();
+                Fail(operation.Definition, operation.Scene!, failure!);
+                return;
+            }
+
+            if (more)
+            {
+                operation.Progress = 0.9f * Math.Clamp(operation.Steps!.Current, 0f, 1f);
                 continue;
             }
 
@@ -135,11 +148,44 @@ public sealed class SceneManager
     {
         var scene = new Scene(definition.Name, definition.BuildIndex);
         var construction = new Construction(_engine, scene);
-        foreach (var _ in definition.Build(construction))
+        try
         {
+            foreach (var _ in definition.Build(construction))
+            {
+            }
+        }
+        catch (Exception exception)
+        {
+            Fail(definition, scene, exception);
+            return;
         }
 
         Activate(scene, construction);
+    }
+
+    private static bool TryBuildStep(SceneLoadOperation operation, out bool more, out Exception? failure)
+    {
+        try
+        {
+            operation.Steps ??= operation.Definition.Build(operation.Construction!).GetEnumerator();
+            more = operation.Steps.MoveNext();
+            failure = null;
+            return true;
+        }
+        catch (Exception exception)
+        {
+            more = false;
+            failure = exception;
+            return false;
+        }
+    }
+
+    // Nothing of a scene that failed to build has woken: its objects are dropped as they are.
+    private void Fail(SceneDefinition definition, Scene scene, Exception failure)
+    {
+        Log.Exception(failure, $"The {definition.Name} scene could not be built");
+        scene.DestroyAll();
+        BuildFailed?.Invoke(definition);
     }
 
     private void Activate(Scene scene, Construction construction)

@@ -121,9 +121,20 @@ public sealed class RenderPipeline
             _blendedByDistance[i].Draw(drawer, view);
     }
 
-    /// <summary>A readable copy of a render texture, top row first; black when no backend draws (headless).</summary>
-    public Picture ReadPixels(RenderTexture texture) =>
-        TextureRenderer?.ReadPixels(texture) ?? new Picture(texture.Width, texture.Height, BlackPixels(texture.Width * texture.Height));
+    /// <summary>
+    /// Copies a render texture into a texture of its size, whose GPU copy is then updated in place: a still made
+    /// again and again costs no new picture. Black when no backend draws (headless).
+    /// </summary>
+    public void ReadPixels(RenderTexture texture, Texture into)
+    {
+        if (into.Width != texture.Width || into.Height != texture.Height)
+            throw new ArgumentException($"A {texture.Width} × {texture.Height} render texture is read into a texture of its size, not {into.Width} × {into.Height}.", nameof(into));
+        if (TextureRenderer is { } renderer)
+            renderer.ReadPixels(texture, into.WritablePixels);
+        else
+            FillBlack(into.WritablePixels);
+        into.MarkChanged();
+    }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 
@@ -171,11 +182,10 @@ public sealed class RenderPipeline
         return material;
     }
 
-    private static byte[] BlackPixels(int count)
+    private static void FillBlack(Span<byte> rgba)
     {
-        var rgba = new byte[count * 4];
+        rgba.Clear();
         for (var i = 3; i < rgba.Length; i += 4)
             rgba[i] = 255;
-        return rgba;
     }
 }

@@ -30,6 +30,18 @@ public sealed class Texture
 
     public ReadOnlySpan<byte> Rgba => _rgba;
 
+    /// <summary>
+    /// The pixels to write in place, for a picture drawn anew again and again (a still) without a new texture
+    /// each time. A texture made from a <see cref="Picture"/> shares that picture's pixels: leave those alone.
+    /// </summary>
+    public Span<byte> WritablePixels => _rgba;
+
+    /// <summary>Counts <see cref="MarkChanged"/>: the drawing backend uploads the pixels again when its copy is older.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>The pixels were written: the next draw uploads them into the same GPU texture.</summary>
+    public void MarkChanged() => Revision++;
+
     /// <summary>The drawing backend's copy of this texture; only the backend sets it.</summary>
     public object? GpuCopy { get; set; }
 }

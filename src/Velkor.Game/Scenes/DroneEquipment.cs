@@ -92,6 +92,9 @@ internal static class DroneEquipment
     private static List<MotorAudioPlayer> AddMotorSounds(GameEngine engine, GameObject root)
     {
         var settings = SceneAssets.Load<MotorAudioSO>(engine, AssetKeys.MotorAudio);
+        // Without its sound (the store said why) the drone flies silent.
+        if (settings is null)
+            return [];
         var motors = new List<Motor>();
         root.GetComponentsInChildren(motors, includeInactive: true);
         var players = new List<MotorAudioPlayer>(motors.Count);

@@ -4,35 +4,27 @@ using Velkor.Engine.Input;
 
 namespace Velkor.Scenes;
 
-/// <summary>Loads what scene builders set into their objects; a failed load is logged and gives none.</summary>
+/// <summary>Loads what scene builders set into their objects; a failed load is logged once and gives none.</summary>
 internal static class SceneAssets
 {
     internal const string InputActionsName = "UserInputActionMap";
 
-    public static T? Load<T>(GameEngine engine, string key) where T : class
-    {
-        var handle = AssetStore.Of(engine).LoadAsync<T>(key);
-        var asset = handle.WaitForCompletion();
-        if (asset is null)
-            Log.Error($"Failed to load asset: {handle.Error ?? key}");
-        return asset;
-    }
+    // The store logs a failed load, naming the key and why.
+    public static T? Load<T>(GameEngine engine, string key) where T : class =>
+        AssetStore.Of(engine).LoadAsync<T>(key).WaitForCompletion();
 
-    /// <summary>The input-action document, which has a format of its own rather than a tuning asset's.</summary>
+    /// <summary>The input-action document, which has a format of its own rather than a tuning asset's; logged as the store logs a failed load.</summary>
     public static InputActionAsset? LoadInputActions(GameEngine engine)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(Path.Combine(AssetStore.Of(engine).RootFolder, AssetKeys.InputActions + ".json"));
+            var text = File.ReadAllText(Path.Combine(AssetStore.Of(engine).RootFolder, AssetKeys.InputActions + ".json"));
+            return InputActionAsset.Parse(text, InputActionsName);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"Failed to load asset: {AssetKeys.InputActions} ({exception.Message})");
+            Log.Error($"Failed to load asset {AssetKeys.InputActions}: {exception.Message}");
             return null;
         }
-
-        // A malformed document is logged by the parser.
-        return InputActionAsset.TryParse(text, InputActionsName, out var actions) ? actions : null;
     }
 }

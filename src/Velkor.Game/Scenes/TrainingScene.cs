@@ -59,7 +59,7 @@ public sealed class TrainingScene : SceneDefinition
         scopeObject.AddComponent<GameExit>();
         scopeObject.AddComponent<LoopPause>();
         var observer = BuildObserver(construction);
-        scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = observer });
+        var loop = scopeObject.AddComponent(new TrainingLoop { _observerDroneCamera = observer });
         var graphicQuality = GraphicQualityBuilder.AddTo(scopeObject);
         SettingsApplierBuilder.AddMissionApplier(scopeObject, observer.GetComponent<Camera>(), graphicQuality);
         scopeObject.AddComponent(new TrainingAdsManager
@@ -68,7 +68,8 @@ public sealed class TrainingScene : SceneDefinition
         });
         UiSoundBuilder.Build(construction, scopeObject.Transform);
 
-        PauseScreenBuilder.Build(construction);
+        // The pause button is the training's in-flight interface: the loop shows it only while a flight is on.
+        loop._trainingUI = PauseScreenBuilder.Build(construction).Canvas.GameObject;
         TrainingEndScreenBuilder.Build(construction);
         HouseAdvertBuilder.Build(construction);
         SettingsScreenBuilder.Build(construction);
@@ -81,13 +82,16 @@ public sealed class TrainingScene : SceneDefinition
         yield return 1f;
     }
 
-    /// <summary>Films the crash site from above after the flight; its camera and canvas stay off until then.</summary>
+    /// <summary>
+    /// Films the crash site from above after the flight. Its camera, ears and canvas are off until then: while
+    /// loading and flying, the drone's camera is the only view and its listener the only ears.
+    /// </summary>
     private static ObserverDroneCamera BuildObserver(Construction construction)
     {
         var observer = construction.Create("Observer Camera");
-        observer.AddComponent(new Camera { Far = 1500f });
-        observer.AddComponent<AudioListener>();
-        new UiBuilder(construction).Canvas("Observer Canvas", 0, observer.Transform);
+        observer.AddComponent(new Camera { Far = 1500f }).Enabled = false;
+        observer.AddComponent<AudioListener>().Enabled = false;
+        new UiBuilder(construction).Canvas("Observer Canvas", 0, observer.Transform).Enabled = false;
         return observer.AddComponent(new ObserverDroneCamera
         {
             _xOffset = new ClampValue { Min = 30f, Max = 60f },

@@ -38,6 +38,13 @@ public static class FileLogger
         _isHooked = true;
     }
 
+    /// <summary>
+    /// From now on, an exception that nothing caught is written to the log file before the process ends (the log of
+    /// a crashed run is the one a player sends). Called first thing by the program.
+    /// </summary>
+    public static void LogUnhandledExceptions() =>
+        AppDomain.CurrentDomain.UnhandledException += (_, crash) => WriteCrash(crash.ExceptionObject);
+
     public static string GetPath() => _pathOverride ?? Path.Combine(Application.PersistentDataPath, FileName);
 
     public static void HandleLog(string logString, string stackTrace, LogType type)
@@ -92,6 +99,16 @@ public static class FileLogger
         }
 
         _writtenLength = _logBuilder.Length;
+    }
+
+    /// <summary>The sink is hooked if the menu has not done so yet, so the crash reaches the file whenever it comes.</summary>
+    internal static void WriteCrash(object exception)
+    {
+        Hook();
+        if (exception is Exception thrown)
+            Log.Exception(thrown, "The game stopped");
+        else
+            Log.Error($"The game stopped: {exception}");
     }
 
     /// <summary>Unhooks, forgets the run's text and writes to <paramref name="path"/> (the default path when none).</summary>

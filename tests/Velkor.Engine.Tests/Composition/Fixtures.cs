@@ -61,6 +61,20 @@ internal sealed class DerivedReader : ClockReader
     public IAlarm Alarm = null!;
 }
 
+/// <summary>Needs a clock, and takes an alarm when its scope has one.</summary>
+internal sealed class OptionalReader : Component
+{
+    [Inject]
+    public IClock Clock = null!;
+
+    [Inject]
+    public IAlarm? Alarm = null;
+
+    public bool Woke { get; private set; }
+
+    protected internal override void Awake() => Woke = true;
+}
+
 internal sealed class NeedsGreeterField
 {
     [Inject]

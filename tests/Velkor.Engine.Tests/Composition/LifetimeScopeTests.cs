@@ -127,6 +127,32 @@ public class LifetimeScopeTests
         Assert.False(scope.Container.TryResolve<ClockReader>(out _));
     }
 
+    [Fact]
+    public void AFieldOfANullableTypeIsOptionalAndStaysNoneWhenNothingAnswersForIt()
+    {
+        var engine = new GameEngine();
+        OptionalReader reader = null!;
+        TestScope scope = null!;
+        engine.Scenes.Register(new TestScene(0, c =>
+        {
+            var scopeObject = c.Create("scope");
+            reader = scopeObject.AddComponent(new OptionalReader());
+            scope = scopeObject.AddComponent(new TestScope(b =>
+            {
+                b.Register<Clock>(Lifetime.Scoped).As<IClock>();
+                b.RegisterComponent(reader);
+            }));
+        }));
+        using var log = new LogCapture();
+
+        engine.Scenes.LoadScene(0);
+
+        log.AssertNoErrors("A scope with an optional field left unmet");
+        Assert.Same(scope.Container.Resolve<IClock>(), reader.Clock);
+        Assert.Null(reader.Alarm);
+        Assert.True(reader.Woke);
+    }
+
     public static TheoryData<string, Action<IContainerBuilder, GameObject>> Failures => new()
     {
         {

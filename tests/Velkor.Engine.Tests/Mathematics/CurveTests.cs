@@ -99,13 +99,10 @@ public class CurveTests
         var curve = new Curve([new Keyframe(0f, 0f), new Keyframe(1f, 2f, 1f, 1f), new Keyframe(3f, 1f)]);
         curve.Evaluate(0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        float sum = 0f;
-        for (int i = 0; i < 1000; i++)
-            sum += curve.Evaluate(i * 0.004f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0f;
+        var allocated = SteadyAllocation.Measure(i => sum += curve.Evaluate(i % 1000 * 0.004f), framesPerWindow: 1000);
 
-        Assert.Equal(before, after);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }
 

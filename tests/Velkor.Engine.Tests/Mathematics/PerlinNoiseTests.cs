@@ -47,13 +47,10 @@ public class PerlinNoiseTests
     {
         PerlinNoise.Sample(0.5f, 0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        float sum = 0f;
-        for (int i = 0; i < 1000; i++)
-            sum += PerlinNoise.Sample(i * 0.37f, i * -0.11f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0f;
+        var allocated = SteadyAllocation.Measure(i => sum += PerlinNoise.Sample(i * 0.37f, i * -0.11f), framesPerWindow: 1000);
 
-        Assert.Equal(before, after);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }
 }

@@ -110,13 +110,12 @@ public class RandomSourceTests
         var random = new RandomSource(2);
         _ = random.InsideUnitSphere;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        float sum = 0f;
-        for (int i = 0; i < 1000; i++)
-            sum += random.Value + random.Range(0f, 2f) + random.Range(0, 5) + random.InsideUnitSphere.X + (random.Chance(0.5f) ? 1f : 0f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0f;
+        var allocated = SteadyAllocation.Measure(
+            _ => sum += random.Value + random.Range(0f, 2f) + random.Range(0, 5) + random.InsideUnitSphere.X + (random.Chance(0.5f) ? 1f : 0f),
+            framesPerWindow: 1000);
 
-        Assert.Equal(before, after);
+        Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }
 }

@@ -36,13 +36,16 @@ public class RenderToTextureTests
     }
 
     [Fact]
-    public void HeadlessReadBackIsABlackPictureOfTheTexturesSize()
+    public void HeadlessReadBackBlacksOutTheTextureAndMarksItForUpload()
     {
         var pipeline = RenderPipeline.Of(new HeadlessHost().Engine);
-        var picture = pipeline.ReadPixels(new RenderTexture(0, 3));
-        Assert.Equal((1, 3), (picture.Width, picture.Height));
-        Assert.True(picture.IsSingleColor());
-        Assert.Equal(new byte[] { 0, 0, 0, 255 }, picture.Rgba[..4].ToArray());
+        var still = new Texture(1, 3, Enumerable.Repeat((byte)9, 12).ToArray());
+
+        pipeline.ReadPixels(new RenderTexture(0, 3), still);
+
+        Assert.Equal(new byte[] { 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255 }, still.Rgba.ToArray());
+        Assert.Equal(1, still.Revision);
+        Assert.Throws<ArgumentException>(() => pipeline.ReadPixels(new RenderTexture(2, 3), still));
     }
 
     [Fact]
@@ -74,6 +77,6 @@ public class RenderToTextureTests
 
         public void Render(Camera camera, RenderTexture target) => Rendered.Add((camera, target));
 
-        public Picture ReadPixels(RenderTexture texture) => throw new NotSupportedException();
+        public void ReadPixels(RenderTexture texture, Span<byte> rgba) => throw new NotSupportedException();
     }
 }

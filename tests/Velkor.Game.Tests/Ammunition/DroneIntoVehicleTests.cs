@@ -13,7 +13,7 @@ namespace Velkor.Game.Tests.Ammunition;
 /// The assembled drone flown at 20 m/s into a vehicle of boxes standing in the flight test world; the crash is
 /// handled as the flight loops handle it: the detector's report detonates the drone.
 /// </summary>
-public class DroneIntoVehicleTests
+public class DroneIntoVehicleTests : ErrorFreeTests
 {
     private const float Speed = 20f;
     private static readonly Vector3 VehiclePosition = new(40f, 0f, -20f);

@@ -6,7 +6,7 @@ using Velkor.Game.Tests.Support;
 namespace Velkor.Game.Tests.Connections;
 
 /// <summary>Zones seen through a receiver on which nothing else weighs: the strength is 1 minus the zone's value.</summary>
-public class ElectronicWarfareZoneTests
+public class ElectronicWarfareZoneTests : ErrorFreeTests
 {
     private static readonly Vector3 Centre = new(50f, 10f, 50f);
 
@@ -77,6 +77,18 @@ public class ElectronicWarfareZoneTests
 
         // Each reports 0.75 × (1 - 20/40).
         Assert.Equal(0.25f, rig.Receiver.SignalStrength, 4);
+    }
+
+    [Fact]
+    public void TwoZonesOnOneTriggerEachKeepTheirOwnEntry()
+    {
+        var rig = new RadioRig();
+        var zone = rig.AddZone(Centre, new SphereCollider { Radius = 40f }, SignalInterferenceLevel.Weak);
+        zone.AddComponent(new ElectronicWarfareZone { _level = SignalInterferenceLevel.Medium });
+        rig.MoveReceiver(Centre + new Vector3(30f, 0f, 0f));
+
+        // A quarter of the way in: 0.75 × 0.25 and 1 × 0.25, both counted.
+        Assert.Equal(1f - 0.1875f - 0.25f, rig.Receiver.SignalStrength, 4);
     }
 
     [Fact]

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Velkor.Connections;
-using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Game.Tests.Support;
 using Velkor.Input;
 
 namespace Velkor.Game.Tests.Connections;
 
-public class ReceiverTests
+public class ReceiverTests : ErrorFreeTests
 {
     [Fact]
     public void RegistryAddsUpdatesAndRemovesByZoneId()
@@ -116,12 +115,12 @@ public class ReceiverTests
     [Fact]
     public void WithoutATransmitterNothingGetsThrough()
     {
-        using var log = new LogCapture("Receiver:");
         var host = new HeadlessHost();
         var receiver = host.Engine.CreateObject("Drone").AddComponent(new Receiver { _settings = RadioRig.Quiet() });
         host.Frames(3);
 
-        Assert.Single(log.Of(LogType.Error));
+        Assert.Contains("no Transmitter", Assert.Single(Logged.Errors));
+        Logged.Clear();
         Assert.Equal((false, 0f), (receiver.ExistSignal, receiver.SignalStrength));
         Assert.Equal(default(DroneInput), receiver.CurrentInput);
     }

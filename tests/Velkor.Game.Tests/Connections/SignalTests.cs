@@ -6,7 +6,7 @@ using Velkor.Input;
 namespace Velkor.Game.Tests.Connections;
 
 /// <summary>The signal in the test world, with the drone held at chosen points; the antenna stands at the origin.</summary>
-public class SignalTests
+public class SignalTests : ErrorFreeTests
 {
     private readonly FlightWorld _world = new();
 

@@ -70,23 +70,15 @@ internal sealed class VideoFeedRig
     public static DynamicGraphicQualitySO QualitySettings() => SceneAssets.Load<DynamicGraphicQualitySO>(new HeadlessHost().Engine, AssetKeys.DynamicGraphicQuality)!;
 }
 
-/// <summary>Records each render with the upscaling filter in force at that moment; each read-back is a new one-colour picture, 1, 2, 3...</summary>
+/// <summary>Records each render with the upscaling filter in force at that moment; each read-back is one colour, 1, 2, 3...</summary>
 internal sealed class ReadBackStandIn : IRenderTextureRenderer
 {
     public List<(Camera Camera, RenderTexture Target, UpscalingFilter Filter, RenderTexture? CameraTarget)> Renders { get; } = new();
 
-    public List<Picture> Pictures { get; } = new();
+    public int ReadBacks { get; private set; }
 
     public void Render(Camera camera, RenderTexture target) =>
         Renders.Add((camera, target, RenderPipeline.Of(camera.Engine).UpscalingFilter, camera.TargetTexture));
 
-    public Picture ReadPixels(RenderTexture texture)
-    {
-        var shade = (byte)(Pictures.Count + 1);
-        var rgba = new byte[texture.Width * texture.Height * 4];
-        Array.Fill(rgba, shade);
-        var picture = new Picture(texture.Width, texture.Height, rgba);
-        Pictures.Add(picture);
-        return picture;
-    }
+    public void ReadPixels(RenderTexture texture, Span<byte> rgba) => rgba.Fill((byte)++ReadBacks);
 }

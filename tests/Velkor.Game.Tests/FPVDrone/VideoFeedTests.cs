@@ -100,11 +100,12 @@ public class VideoFeedTests
         Assert.False(rig.FreezeImage.Enabled);
         Assert.Null(rig.Pipeline.ShownStill);
 
-        // A second freeze makes its own still from the same render texture.
+        // A second freeze draws its view into the same still, from the same render texture.
         rig.Receiver.SignalStrength = 0.5f;
         rig.Host.RunFor(0.3f);
         Assert.Equal(new[] { "freeze", "live", "freeze" }, rig.Events);
-        Assert.NotSame(first, rig.FreezeImage.Texture);
+        Assert.Same(first, rig.FreezeImage.Texture);
+        Assert.Equal((2, 2), (first!.Rgba[0], first.Revision));
         Assert.Same(rig.ReadBack.Renders[0].Target, rig.ReadBack.Renders[1].Target);
     }
 
@@ -126,7 +127,8 @@ public class VideoFeedTests
 
         var still = rig.Pipeline.ShownStill;
         Assert.NotNull(still);
-        Assert.Equal(rig.ReadBack.Pictures[0].Rgba.ToArray(), still.Rgba.ToArray());
+        Assert.Equal((8, 4), (still.Width, still.Height));
+        Assert.All(still.Rgba.ToArray(), value => Assert.Equal(1, value));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Velkor.FPVDrone.Settings;
 
 namespace Velkor.Game.Tests.Flight;
 
-public class BatteryControllerTests
+public class BatteryControllerTests : ErrorFreeTests
 {
     private const float StepLength = 0.02f;
 

@@ -7,7 +7,7 @@ using Velkor.Game.Tests.Support;
 namespace Velkor.Game.Tests.Flight;
 
 /// <summary>The assembled drone flung at up to 40 m/s into the ground, a wall and a tree: every crash is seen.</summary>
-public class DroneCrashTests
+public class DroneCrashTests : ErrorFreeTests
 {
     private const int Throws = 50;
 

@@ -13,7 +13,7 @@ using Velkor.UI.Interfaces;
 
 namespace Velkor.Game.Tests.Flight;
 
-public class DroneTemplateTests
+public class DroneTemplateTests : ErrorFreeTests
 {
     [Fact]
     public void EachDronesScopeWiresItsOwnParts()
@@ -67,12 +67,13 @@ public class DroneTemplateTests
     {
         using var folder = new TemporaryFolder();
         var host = new HeadlessHost(backends: new EngineBackends { AssetRoot = folder.Path });
-        using var log = new LogCapture("FPV Drone");
-
         var drone = host.Engine.Instantiate(new FPVDroneTemplate(), Vector3.Zero, Quaternion.Identity);
 
         Assert.Null(drone.GetComponent<Rigidbody>());
         Assert.Equal(0, drone.Transform.ChildCount);
-        Assert.Contains("the frame settings are missing", Assert.Single(log.Errors));
+        // Every tuning file is missing from the empty folder, each said once; the frame's user says what it means.
+        Assert.Contains(Logged.Errors, error => error.Contains("the frame settings are missing", StringComparison.Ordinal));
+        Assert.Equal(Logged.Errors.Distinct().Count(), Logged.Errors.Count);
+        Logged.Clear();
     }
 }

@@ -7,7 +7,7 @@ using Velkor.Game.Tests.Support;
 namespace Velkor.Game.Tests.Flight;
 
 /// <summary>The drone flown through the whole chain: sticks, input manager, transmitter, receiver, flight controller, motors, body.</summary>
-public class FlightChainTests
+public class FlightChainTests : ErrorFreeTests
 {
     private static readonly Vector3 InTheAir = new(10f, 20f, 10f);
 
@@ -72,7 +72,8 @@ public class FlightChainTests
             Assert.InRange(world.Position.Y - start.Y, -1f, 1f);
             Assert.InRange(world.Gyro.Pitch, -1f, 1f);
             Assert.InRange(world.Gyro.Roll, -1f, 1f);
-            Assert.InRange(Math.Abs(world.Gyro.Yaw - heading), 0f, 1f);
+            // Headings are angles: a drift of a hundredth of a degree below 0 reads 359.99.
+            Assert.InRange(MathF.Abs(MathF.IEEERemainder(world.Gyro.Yaw - heading, 360f)), 0f, 1f);
         }
 
         Assert.InRange(world.Input.CurrentDroneInput.Throttle, 0.45f, 0.55f);
@@ -127,6 +128,40 @@ public class FlightChainTests
         Assert.InRange(world.Gyro.Pitch, -1f, 1f);
         Assert.InRange(world.Gyro.Roll, -1f, 1f);
         Assert.InRange(Vector3.Distance(position, world.Position), 0f, 1f);
+    }
+
+    // Positive pitch lowers the nose (+x), positive roll lowers the right side (−z), positive yaw turns right (+y).
+    [Theory]
+    [InlineData("pitch", 1f, 0, 1f)]
+    [InlineData("pitch", -1f, 0, -1f)]
+    [InlineData("roll", 1f, 2, -1f)]
+    [InlineData("roll", -1f, 2, 1f)]
+    [InlineData("yaw", 1f, 1, 1f)]
+    [InlineData("yaw", -1f, 1, -1f)]
+    public void FullStickOnEachAxisTurnsTheBodyTheRightWayAtTheCommandedRate(string axis, float stick, int bodyAxis, float sign)
+    {
+        var world = HoveringWorld(out var pilot);
+        var characteristics = world.Motors._flightCharacteristics!;
+        var (maxRate, command) = axis switch
+        {
+            "pitch" => (characteristics.maxPitchRate, new Func<float>(() => world.Receiver.CurrentInput.Pitch)),
+            "roll" => (characteristics.maxRollRate, () => world.Receiver.CurrentInput.Roll),
+            _ => (characteristics.maxYawRate, () => world.Receiver.CurrentInput.Yaw),
+        };
+        if (axis == "yaw")
+            pilot.LeftStick(new Vector2(stick, 0f));
+        else
+            pilot.RightStick(axis == "pitch" ? new Vector2(0f, stick) : new Vector2(stick, 0f));
+
+        world.Host.RunFor(0.3f);
+
+        var rates = world.Drone.Transform.InverseTransformDirection(world.Body.AngularVelocity) * (180f / MathF.PI);
+        var rate = bodyAxis switch { 0 => rates.X, 1 => rates.Y, _ => rates.Z };
+        var commanded = MathF.Abs(command()) * maxRate;
+        Assert.True(commanded > 0.5f * maxRate, $"the full stick commands only {commanded} deg/s of {maxRate}");
+        Assert.InRange(rate * sign, 0.8f * commanded, 1.15f * commanded);
+        // The other two axes stay nearly still.
+        Assert.InRange(rates.Length() - MathF.Abs(rate), 0f, 0.2f * commanded);
     }
 
     [Fact]

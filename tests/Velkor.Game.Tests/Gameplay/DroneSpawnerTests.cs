@@ -113,20 +113,34 @@ public class DroneSpawnerTests
         Assert.Equal(new[] { "post-processing set up" }, _drone.Calls);
     }
 
-    [Fact]
-    public void FailedDroneLoadIsLoggedAndNeverCallsBack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADroneThatCannotBeHadIsReportedOnceToWhoWaitsForItOrElseLogged(bool waited)
     {
-        using var log = new LogCapture("Failed to load drone prefab");
+        using var log = new LogCapture("DroneSpawner");
         var spawner = Spawner();
+        var failures = new List<string>();
         var calledBack = false;
 
-        spawner.SpawnDrone(new AssetReference("Drones/Missing"), _ => calledBack = true);
+        spawner.SpawnDrone(new AssetReference("Drones/Missing"), _ => calledBack = true, waited ? failures.Add : null);
         _host.RunFor(1f);
 
         Assert.False(calledBack);
-        Assert.Equal(new[] { "Failed to load drone prefab: Drones/Missing" }, log.Messages);
+        Assert.Equal(waited ? ["the drone Drones/Missing could not be loaded"] : [], failures);
+        Assert.Equal(waited ? [] : ["DroneSpawner on Spawner: the drone Drones/Missing could not be loaded."], log.Messages);
         Assert.True(spawner._spawnPoints[0].GameObject.IsAlive);
         Assert.Null(_host.Engine.Scenes.FindFirst<DroneConfigurator>());
+    }
+
+    [Fact]
+    public void WithoutAStartPointThereIsNoDroneAndWhoWaitsHearsWhyAtOnce()
+    {
+        var failures = new List<string>();
+
+        Spawner(points: 0).SpawnDrone(null, _ => Assert.Fail("called back"), failures.Add);
+
+        Assert.Equal(["there is no start point to spawn the drone at"], failures);
     }
 
     private DroneSpawner Spawner(int points = 1)

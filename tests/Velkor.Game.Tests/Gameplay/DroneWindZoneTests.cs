@@ -7,7 +7,7 @@ using Velkor.Gameplay;
 
 namespace Velkor.Game.Tests.Gameplay;
 
-public class DroneWindZoneTests
+public class DroneWindZoneTests : ErrorFreeTests
 {
     private const float PushSeconds = 1.5f;
 

@@ -63,6 +63,8 @@ internal sealed class ScriptedInitializer : ILoopInitializer
 
     public void Complete() => CompleteStep();
 
+    public void Fail(string reason) => FailInitialization(reason);
+
     protected override void Awake()
     {
         if (_readyOnWake)
@@ -173,22 +175,24 @@ internal sealed class TrainingSceneStandIn : SceneDefinition
             _sceneLoader = new SceneLoader(construction.Engine.Scenes),
             _droneSpawner = spawner,
             _trainingAdsManager = ads,
+            _dynamicRenderScale = GraphicQualityBuilder.AddTo(construction.Create("Graphic Quality")),
         });
+        var input = new WorldPieces(construction).PilotInput();
         construction.Create("Initializer").AddComponent(new TrainingLoopInitializer
         {
             _trainingLoop = Loop,
             _droneSpawner = spawner,
-            _settingsManager = BuildApplier(construction),
+            _settingsManager = BuildApplier(construction, input),
+            _userInputManager = input,
         });
         yield break;
     }
 
-    /// <summary>The mission applier over the default settings (no settings file is read or written) and the scene's locale.</summary>
-    private static MissionUserSettingsManager BuildApplier(Construction construction)
+    /// <summary>The mission applier over the default settings (no settings file is read or written), the pilot's sticks and the scene's locale.</summary>
+    private static MissionUserSettingsManager BuildApplier(Construction construction, UserInputManager input)
     {
         UserSettings.DefaultSettingsStore ??= AssetStore.Of(construction.Engine);
         var settings = construction.Create("Settings");
-        var input = settings.AddComponent(new UserInputManager { _settings = SceneAssets.Load<DefaultUserInputSettingsSO>(construction.Engine, AssetKeys.UserInputSettings) });
         var noSettingsFile = Path.Combine(Path.GetTempPath(), "velkor-no-settings-" + Guid.NewGuid().ToString("N"));
         return settings.AddComponent(new MissionUserSettingsManager
         {

@@ -1,3 +1,4 @@
+using Velkor.Engine.Core;
 using Velkor.Gameplay.Core;
 
 namespace Velkor.Game.Tests.Gameplay;
@@ -76,6 +77,42 @@ public class LoadingSequenceTests
         Assert.Equal("Loop scene 3", _rig.ActiveSceneName);
     }
 
+    [Fact]
+    public void ALoopSceneThatCannotBeBuiltTakesTheLoadingScreenAwayWithIt()
+    {
+        _rig.Register(new ThrowingLoopScene());
+        using var log = new LogCapture();
+        _rig.StartLoading(loadMission: false);
+
+        _rig.Host.RunFor(1f);
+
+        Assert.Null(_rig.Controller);
+        Assert.Equal(0, _rig.Engine.Scenes.Persistent.ObjectCount);
+        Assert.Contains("could not be built", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void ALoopSceneThatCannotStartReturnsToTheMainMenuAtOnceSayingWhy()
+    {
+        var scene = _rig.Register(new ScriptedLoopScene(SceneLoader.TrainingSceneId, makeInitializer: () => new ScriptedInitializer(stepCount: 1)));
+        using var log = new LogCapture();
+        _rig.StartLoading(loadMission: false);
+        Assert.True(_rig.Host.RunUntil(() => scene.Initializer?.StepsRun.Count == 1, 2f));
+
+        scene.Initializer!.Fail("its drone has no motors");
+        _rig.Host.Frame();
+
+        Assert.True(_rig.InMainMenu);
+        Assert.Null(_rig.Controller);
+        Assert.Equal(0, _rig.Engine.Scenes.Persistent.ObjectCount);
+        Assert.Equal(
+            "LoadingSceneController: the Loop scene 3 scene cannot start: its drone has no motors; returning to the main menu.",
+            Assert.Single(log.Errors));
+        // Nothing is left to give up a second time.
+        _rig.Host.RunFor(31f);
+        Assert.Single(log.Errors);
+    }
+
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(true, 0.05f)]
@@ -100,5 +137,18 @@ public class LoadingSequenceTests
         var error = Assert.Single(log.Messages);
         Assert.Contains("Loop scene 3", error);
         Assert.InRange(_rig.Engine.Time.RealtimeSinceStartup - loadedAt, 29.9, 30.2);
+    }
+
+    private sealed class ThrowingLoopScene : SceneDefinition
+    {
+        public override string Name => "Broken training";
+
+        public override int BuildIndex => SceneLoader.TrainingSceneId;
+
+        public override IEnumerable<float> Build(Construction construction)
+        {
+            yield return 0.5f;
+            throw new InvalidOperationException("the world cannot be built");
+        }
     }
 }

@@ -141,17 +141,29 @@ public class UserInputManagerTests
         Assert.Equal(2 * expected, _events);
     }
 
-    [Fact]
-    public void MissingCurveDropsTheRestOfTheValueWithAnError()
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("PitchCurve")]
+    [InlineData("ThrottleCurve")]
+    public void SettingsMissingAPartAreReportedOnceOnWakeAndTheSticksDoNothing(string missing)
     {
-        using var log = new LogCapture("PitchCurve");
-        _manager._settings = IdentitySettings();
-        _manager._settings.PitchCurve = null;
-        _manager.ApplyRightStick(new Vector2(0.5f, 0.5f));
+        using var log = new LogCapture("UserInputManager");
+        var settings = IdentitySettings();
+        if (missing == "PitchCurve")
+            settings.PitchCurve = null;
+        if (missing == "ThrottleCurve")
+            settings.ThrottleCurve = null;
+        var manager = new HeadlessHost().Engine.CreateObject("input").AddComponent(new UserInputManager { _settings = missing == "settings" ? null : settings });
 
-        // Roll came first and stays; pitch keeps its value; no event.
-        Assert.Equal(new DroneInput(0.5f, 0f, 0.5f, 0f), Input);
-        Assert.Equal(0, _events);
-        Assert.Single(log.Of(LogType.Error));
+        // Stick values keep coming frame after frame; the log hears of the fault once.
+        for (var frame = 0; frame < 100; frame++)
+        {
+            manager.ApplyRightStick(new Vector2(0.5f, 0.5f));
+            manager.ApplyLeftStick(new Vector2(0.5f, 0.5f));
+        }
+
+        var error = Assert.Single(log.Of(LogType.Error));
+        Assert.Contains(missing, error);
+        Assert.False(manager.TakesSticks);
     }
 }

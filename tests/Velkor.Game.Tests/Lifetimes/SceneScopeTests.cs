@@ -5,9 +5,9 @@ using Velkor.Engine.Core;
 using Velkor.Game.Tests.Gameplay;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
-using Velkor.Input;
 using Velkor.Lifetimes;
 using Velkor.Ranks;
+using Velkor.Scenes;
 using Velkor.Settings;
 using Velkor.UI;
 using Velkor.UI.Drone;
@@ -124,7 +124,7 @@ public class SceneScopeTests
 
         public override IEnumerable<float> Build(Construction construction)
         {
-            var input = construction.Create("User Input").AddComponent<UserInputManager>();
+            var input = new WorldPieces(construction).PilotInput();
             var training = construction.Create("Training");
             training.AddComponent(new TrainingLoopLifetimeScope { _userInputManager = input });
             training.AddComponent<DroneSpawner>();

@@ -53,7 +53,8 @@ public sealed class ElectronicWarfareZone : Component, ITriggerHandler
             return;
         }
 
-        _id = GameObject.InstanceId;
+        // The component's own id, not its object's: two zones on one object keep an entry each.
+        _id = InstanceId;
         StartRoutine(UpdateLasReceiver());
     }
 

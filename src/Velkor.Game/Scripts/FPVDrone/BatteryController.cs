@@ -21,6 +21,7 @@ public sealed class BatteryController : Component, IBatteryController
     internal BatterySO? _settings;
     private float _lastConsumption;
     private float _currentConsumptionDrop = 1f;
+    private bool _isSetUp;
 
     public float CurrentVoltage { get; private set; }
 
@@ -28,8 +29,10 @@ public sealed class BatteryController : Component, IBatteryController
 
     public void UpdateCapacity(float currentConsumption, float timeInSeconds)
     {
-        if (!HasSettings(out var settings))
+        // A battery without its settings said so once when it started, and gives no voltage.
+        if (!_isSetUp)
             return;
+        var settings = _settings!;
         var used = currentConsumption * timeInSeconds / SecondsPerHour;
         var extra = Engine.Random.Range(0f, used * ExtraDrainShare);
         var rise = MathUtil.Clamp01(1f - (_lastConsumption + RiseEpsilon) / (currentConsumption + RiseEpsilon));
@@ -43,8 +46,13 @@ public sealed class BatteryController : Component, IBatteryController
     protected override void Start()
     {
         if (!HasSettings(out var settings))
+        {
+            Enabled = false;
             return;
+        }
+
         _currentCapacity = settings.AmpereHours;
+        _isSetUp = true;
         UpdateVoltage();
     }
 
@@ -61,13 +69,13 @@ public sealed class BatteryController : Component, IBatteryController
         settings = _settings!;
         if (settings is null)
         {
-            Log.Error("BatteryController: the battery settings asset is not assigned.");
+            Log.Error("BatteryController: the battery settings asset is not assigned; the motors get no voltage.");
             return false;
         }
 
         if (settings.DischargeCurve is null || settings.CurrentCurrentDropCurve is null)
         {
-            Log.Error("BatteryController: the battery settings need both the discharge and the current drop curve.");
+            Log.Error("BatteryController: the battery settings need both the discharge and the current drop curve; the motors get no voltage.");
             return false;
         }
 

@@ -26,6 +26,7 @@ public sealed class CollisionDetector : Component, ICollisionDetector, ICollisio
         if (_settings is null)
         {
             Log.Error($"CollisionDetector on {Name}: the detector settings are not assigned; crashes are not detected.");
+            Enabled = false;
             return;
         }
 

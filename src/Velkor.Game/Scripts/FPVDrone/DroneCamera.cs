@@ -19,23 +19,28 @@ public sealed class DroneCamera : Component
     private RenderTexture? _cachedRenderTexture;
     private DynamicGraphicQuality? _dynamicGraphicQuality;
 
+    // One still for every freeze, made at the first: at a marginal signal the picture freezes several times a
+    // second, and a new screen-sized picture each time would weigh on the garbage collector.
+    private Texture? _still;
+    private bool _isMissingSetupReported;
+
     /// <summary>Must come before the first freeze: the still is rendered with the linear upscale.</summary>
     public void Setup(DynamicGraphicQuality dynamicGraphicQuality) => _dynamicGraphicQuality = dynamicGraphicQuality;
 
     /// <summary>Tilts the camera about its own side axis; a negative angle looks up.</summary>
     public void SetVerticalAngle(float angle) => Transform.LocalRotation = Rotations.FromEuler(new Vector3(angle, 0f, 0f));
 
-    /// <summary>Renders the current view once and shows it as a still; each freeze makes a new still.</summary>
+    /// <summary>Renders the current view once and shows it as the still, drawn anew over the last one.</summary>
     public void FreezeImage()
     {
         if (_camera is null || _cachedRenderTexture is null || _freezeImage is null)
         {
-            Log.Error($"DroneCamera on {Name}: no camera or freeze image; the picture cannot freeze.");
+            ReportMissingSetup("no camera or freeze image; the picture cannot freeze");
             return;
         }
 
         if (_dynamicGraphicQuality is null)
-            Log.Error($"DroneCamera on {Name}: not set up with the adaptive graphic quality; the still keeps the current upscale.");
+            ReportMissingSetup("not set up with the adaptive graphic quality; the still keeps the current upscale");
 
         _camera.TargetTexture = _cachedRenderTexture;
         _dynamicGraphicQuality?.SetUpscalingFilter(UpscalingFilter.Linear);
@@ -43,9 +48,10 @@ public sealed class DroneCamera : Component
         _dynamicGraphicQuality?.SetUpscalingFilter(UpscalingFilter.Fsr);
         _camera.TargetTexture = null;
 
-        var picture = ToTexture2D(_cachedRenderTexture);
+        var still = _still ??= new Texture(_cachedRenderTexture.Width, _cachedRenderTexture.Height, new byte[_cachedRenderTexture.Width * _cachedRenderTexture.Height * 4]);
+        RenderPipeline.Of(Engine).ReadPixels(_cachedRenderTexture, still);
         _freezeImage.Enabled = true;
-        _freezeImage.Texture = picture.ToTexture();
+        _freezeImage.Texture = still;
     }
 
     public void UnFreezeImage()
@@ -64,5 +70,12 @@ public sealed class DroneCamera : Component
         _cachedRenderTexture = new RenderTexture(pipeline.ScreenWidth, pipeline.ScreenHeight);
     }
 
-    private Picture ToTexture2D(RenderTexture renderTexture) => RenderPipeline.Of(Engine).ReadPixels(renderTexture);
+    // A freeze comes several times a second at a weak signal: what keeps it from working is said once.
+    private void ReportMissingSetup(string problem)
+    {
+        if (_isMissingSetupReported)
+            return;
+        _isMissingSetupReported = true;
+        Log.Error($"DroneCamera on {Name}: {problem}.");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Velkor.Connections;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Composition;
 using Velkor.Engine.Core;
@@ -57,6 +58,18 @@ public sealed class DroneConfigurator : Component
 
     public ICollisionDetector CollisionDetector => _collisionDetector;
 
+    /// <summary>
+    /// The first part the flight cannot do without that could not set itself up (its tuning is missing or damaged,
+    /// and it said so when it stood down), or none when the drone can fly. A part the drone was made without (a
+    /// stand-in's) is not asked for.
+    /// </summary>
+    public string? FindFailedFlightPart() =>
+        StoodDown<MotorController>() ? "motor controller"
+        : StoodDown<Receiver>() ? "radio receiver"
+        : StoodDown<BatteryController>() ? "battery"
+        : StoodDown<CollisionDetector>() ? "crash detector"
+        : null;
+
     /// <summary>Calls back once the drone's parts are ready: after the handle has started, and a quarter second more.</summary>
     public void WaitInitialized(Action? onInitialized) => StartRoutine(WaitUntilReady(onInitialized));
 
@@ -114,6 +127,8 @@ public sealed class DroneConfigurator : Component
         yield return new WaitForSeconds(DelayAfterReadyInSeconds);
         onInitialized?.Invoke();
     }
+
+    private bool StoodDown<T>() where T : Component => GetComponent<T>() is { Enabled: false };
 
     private T Required<T>(T? part, string what) where T : class =>
         part ?? throw new InvalidOperationException($"DroneConfigurator on {Name}: the drone's {what} is not assigned.");

@@ -36,8 +36,12 @@ public sealed class MotorAudioPlayer : Component
 
     public void Setup(LoopPause missionPause, AudioMixer mixer)
     {
-        var source = Required(_audioSource, "audio source");
-        var settings = Required(_audioSettings, "motor sound settings");
+        if (_audioSource is not { } source || _audioSettings is not { } settings)
+        {
+            Log.Error($"MotorAudioPlayer on {Name}: the {(_audioSource is null ? "audio source" : "motor sound settings")} is not assigned; this motor is silent.");
+            return;
+        }
+
         source.OutputGroup = mixer.FindFirstGroup(MixerGroupName);
         _missionPause = missionPause;
         _missionPause.OnPaused += SlowlyStopPlaying;
@@ -107,7 +111,4 @@ public sealed class MotorAudioPlayer : Component
     }
 
     private void OnFadedIn() => _audioSourceTweener = null;
-
-    private T Required<T>(T? part, string what) where T : class =>
-        part ?? throw new InvalidOperationException($"MotorAudioPlayer on {Name}: the {what} is not assigned.");
 }

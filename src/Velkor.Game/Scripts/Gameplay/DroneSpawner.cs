@@ -38,11 +38,11 @@ public sealed class DroneSpawner : Component, IDroneSpawner
 
     private AssetHandle<ObjectTemplate>? _droneLoad;
 
-    public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted)
+    public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted, Action<string>? onFailed = null)
     {
         if (_spawnPoints.Count == 0)
         {
-            Log.Error($"DroneSpawner on {Name}: there is no start point to spawn the drone at.");
+            Fail("there is no start point to spawn the drone at", onFailed);
             return;
         }
 
@@ -55,7 +55,7 @@ public sealed class DroneSpawner : Component, IDroneSpawner
 
         var load = AssetStore.Of(Engine).LoadAsync<ObjectTemplate>((targetDrone ?? _defaultDronePrefab).RuntimeKey);
         _droneLoad = load;
-        load.Completed += _ => OnDroneLoaded(load, startPosition, startRotation, onCompleted);
+        load.Completed += _ => OnDroneLoaded(load, startPosition, startRotation, onCompleted, onFailed);
     }
 
     public void ClearMemory()
@@ -98,14 +98,16 @@ public sealed class DroneSpawner : Component, IDroneSpawner
             _transmitter.Position = new Vector3(x, y, z) + _transmitterOffset;
     }
 
-    private void OnDroneLoaded(AssetHandle<ObjectTemplate> load, Vector3 position, Quaternion rotation, Action<DroneConfigurator>? onCompleted)
+    private void OnDroneLoaded(
+        AssetHandle<ObjectTemplate> load, Vector3 position, Quaternion rotation, Action<DroneConfigurator>? onCompleted, Action<string>? onFailed)
     {
         // The scene may have been left while the template loaded.
         if (IsDestroyed)
             return;
         if (load.Result is null)
         {
-            Log.Error("Failed to load drone prefab: " + load);
+            // The store logged why.
+            Fail($"the drone {load} could not be loaded", onFailed);
             return;
         }
 
@@ -116,7 +118,8 @@ public sealed class DroneSpawner : Component, IDroneSpawner
         var configurator = drone.GetComponent<DroneConfigurator>();
         if (configurator is null)
         {
-            Log.Error($"DroneSpawner on {Name}: the drone {drone.Name} carries no DroneConfigurator.");
+            // A drone built without its parts (its frame could not be read, say) said why as it was built.
+            Fail($"the drone {drone.Name} was built without its parts", onFailed);
             return;
         }
 
@@ -128,5 +131,14 @@ public sealed class DroneSpawner : Component, IDroneSpawner
         configurator.ConfigurateAudio(_missionPause, _audioMixer ?? AudioSystem.Of(Engine).Mixer);
         configurator.ConfiguratePostProcessing(_rendererData ?? RenderPipeline.Of(Engine));
         onCompleted?.Invoke();
+    }
+
+    // Said once: by whoever waits for the drone when someone does, else here.
+    private void Fail(string reason, Action<string>? onFailed)
+    {
+        if (onFailed is null)
+            Log.Error($"DroneSpawner on {Name}: {reason}.");
+        else
+            onFailed(reason);
     }
 }

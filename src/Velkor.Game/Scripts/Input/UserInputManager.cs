@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
-using Velkor.Engine.Mathematics;
 using Velkor.Settings;
 
 namespace Velkor.Input;
@@ -35,6 +34,12 @@ public sealed class UserInputManager : Component
 
     public DroneInput CurrentDroneInput => _currentDroneInput;
 
+    /// <summary>
+    /// Whether the pilot's sticks reach it: its settings are whole and the input-action player on its object has
+    /// a map to read them with. A flight cannot be flown without.
+    /// </summary>
+    public bool TakesSticks => IsActiveAndEnabled && GetComponent<InputActionPlayer>()?.CurrentMap is not null;
+
     /// <summary>Takes the user's sliders (0..1, 0.5 neutral) and inversions; they apply from the next stick value.</summary>
     public void SetUserInputSettings(
         float globalSensitivity,
@@ -62,37 +67,44 @@ public sealed class UserInputManager : Component
     /// <summary>Called by the input-action player with every new value of the left stick, the return to rest included.</summary>
     public void OnLeftStick(InputValue value) => ApplyLeftStick(value.Get<Vector2>());
 
+    // A curve missing from the settings was reported once when the manager woke; the rest of the value is dropped.
     internal void ApplyRightStick(Vector2 stick)
     {
-        var settings = _settings;
-        if (!HasCurve(settings, settings?.RollCurve, "RollCurve"))
+        if (_settings is not { RollCurve: { } rollCurve } settings)
             return;
-        _currentDroneInput.Roll = Shape(settings!.RollCurve!.Evaluate(stick.X), _invertRoll, Effective(settings.RollSensitivity, _userRollSensitivity), PitchRollDeadBand);
+        _currentDroneInput.Roll = Shape(rollCurve.Evaluate(stick.X), _invertRoll, Effective(settings.RollSensitivity, _userRollSensitivity), PitchRollDeadBand);
 
-        if (!HasCurve(settings, settings.PitchCurve, "PitchCurve"))
+        if (settings.PitchCurve is not { } pitchCurve)
             return;
-        _currentDroneInput.Pitch = Shape(settings.PitchCurve!.Evaluate(stick.Y), _invertPitch, Effective(settings.PitchSensitivity, _userPitchSensitivity), PitchRollDeadBand);
+        _currentDroneInput.Pitch = Shape(pitchCurve.Evaluate(stick.Y), _invertPitch, Effective(settings.PitchSensitivity, _userPitchSensitivity), PitchRollDeadBand);
 
         RaiseWhenDeflected(stick);
     }
 
     internal void ApplyLeftStick(Vector2 stick)
     {
-        var settings = _settings;
-        if (!HasCurve(settings, settings?.YawCurve, "YawCurve"))
+        if (_settings is not { YawCurve: { } yawCurve } settings)
             return;
-        _currentDroneInput.Yaw = Shape(settings!.YawCurve!.Evaluate(stick.X), _invertYaw, Effective(settings.YawSensitivity, _userYawSensitivity), YawDeadBand);
+        _currentDroneInput.Yaw = Shape(yawCurve.Evaluate(stick.X), _invertYaw, Effective(settings.YawSensitivity, _userYawSensitivity), YawDeadBand);
 
-        if (!HasCurve(settings, settings.ThrottleCurve, "ThrottleCurve"))
+        if (settings.ThrottleCurve is not { } throttleCurve)
             return;
         var throttle = _invertThrottle ? -stick.Y : stick.Y;
         if (throttle != 0f)
             _lastThrottleValue = throttle;
         else
             throttle = _lastThrottleValue;
-        _currentDroneInput.Throttle = settings.ThrottleCurve!.Evaluate((throttle + 1f) * 0.5f) * settings.ThrottleSensitivity;
+        _currentDroneInput.Throttle = throttleCurve.Evaluate((throttle + 1f) * 0.5f) * settings.ThrottleSensitivity;
 
         RaiseWhenDeflected(stick);
+    }
+
+    protected override void Awake()
+    {
+        if (MissingFrom(_settings) is not { } missing)
+            return;
+        Log.Error($"UserInputManager: {missing}; the sticks do nothing.");
+        Enabled = false;
     }
 
     private static float Centred(float slider) => 2f * UserSettings.FormatValue(slider);
@@ -112,22 +124,15 @@ public sealed class UserInputManager : Component
         return MathF.Abs(value) < deadBand ? 0f : value;
     }
 
-    private static bool HasCurve(DefaultUserInputSettingsSO? settings, Curve? curve, string curveName)
+    private static string? MissingFrom(DefaultUserInputSettingsSO? settings) => settings switch
     {
-        if (settings is null)
-        {
-            Log.Error("UserInputManager: the input settings asset is not assigned; the stick value is dropped.");
-            return false;
-        }
-
-        if (curve is null)
-        {
-            Log.Error($"UserInputManager: the input settings have no {curveName}; the stick value is dropped.");
-            return false;
-        }
-
-        return true;
-    }
+        null => "the input settings asset is not assigned",
+        { RollCurve: null } => "the input settings have no RollCurve",
+        { PitchCurve: null } => "the input settings have no PitchCurve",
+        { YawCurve: null } => "the input settings have no YawCurve",
+        { ThrottleCurve: null } => "the input settings have no ThrottleCurve",
+        _ => null,
+    };
 
     private void RaiseWhenDeflected(Vector2 stick)
     {

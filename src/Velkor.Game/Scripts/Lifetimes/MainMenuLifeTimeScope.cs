@@ -29,8 +29,10 @@ public sealed class MainMenuLifeTimeScope : BaseUILifeTimeScope
         builder.RegisterComponent(GetComponent<GameExit>());
         builder.RegisterComponent(GetComponent<UISoundPlayer>());
         builder.RegisterComponent(GetComponent<DynamicGraphicQuality>());
-        // The rank list is passed unchecked: the rank service rejects a missing one itself.
-        builder.Register<IRankService>(resolver => new RankService(resolver.Resolve<IUserGameDataService>(), _rankList!), Lifetime.Singleton);
+        // Without a rank list (its assets are damaged; the store said so) there is no rank service, and the rank
+        // widget stays hidden rather than the whole menu failing to start.
+        if (_rankList is { } rankList)
+            builder.Register<IRankService>(resolver => new RankService(resolver.Resolve<IUserGameDataService>(), rankList), Lifetime.Singleton);
         RegisterBaseUI(builder);
     }
 }

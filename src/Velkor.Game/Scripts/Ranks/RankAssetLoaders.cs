@@ -36,7 +36,7 @@ public static class RankAssetLoaders
         if (rank.Name is not { Table: { Length: > 0 } table, Entry: { Length: > 0 } entry })
             throw new InvalidDataException("the rank names no table and entry for its title.");
         var icon = rank.Icon is { Length: > 0 } key
-            ? store.LoadAsync<Sprite>(key).WaitForCompletion() ?? throw new InvalidDataException($"its icon {key} cannot be loaded.")
+            ? store.LoadDependency<Sprite>(key)
             : throw new InvalidDataException("the rank names no icon.");
         return new RankSO
         {
@@ -54,7 +54,7 @@ public static class RankAssetLoaders
         var previous = int.MinValue;
         foreach (var key in keys)
         {
-            var rank = store.LoadAsync<RankSO>(key).WaitForCompletion() ?? throw new InvalidDataException($"its rank {key} cannot be loaded.");
+            var rank = store.LoadDependency<RankSO>(key);
             // The searches walk the list in order, so an unsorted list would give wrong ranks.
             if (rank.MinExperience < previous)
                 throw new InvalidDataException($"its rank {key} needs less experience than the rank before it.");

@@ -24,6 +24,7 @@ public sealed class UserSettings
     // Headless engines in parallel tests share the run-wide record; the game itself loads it on its one thread.
     private static readonly Lock DefaultSettingsLoad = new();
     private static UserSettings? _defaultSettings;
+    private static string? _defaultSettingsFailure;
 
     public UserInputSettings Input = new();
     public UserGeneralSettings General = new();
@@ -35,11 +36,12 @@ public sealed class UserSettings
     /// The one default record of the run, loaded on the first call. Every call sets its locale to the device's
     /// default, so it is shared and must not be edited: <see cref="Clone"/> it first.
     /// </summary>
+    /// <exception cref="InvalidOperationException">The defaults asset cannot be read; it is tried once per run.</exception>
     public static UserSettings GetDefaultSettings()
     {
         lock (DefaultSettingsLoad)
         {
-            _defaultSettings ??= LoadDefaultSettings(
+            _defaultSettings ??= LoadDefaultSettingsOnce(
                 DefaultSettingsStore ?? throw new InvalidOperationException("No asset store is set to load the default user settings from."));
         }
 
@@ -98,6 +100,29 @@ public sealed class UserSettings
             {
                 onUnreadableMember?.Invoke(member.Name, member.Value.GetRawText());
             }
+        }
+    }
+
+    /// <summary>Forgets the run's defaults, and that they could not be read: tests that read them from another store.</summary>
+    internal static void ForgetDefaultSettings()
+    {
+        _defaultSettings = null;
+        _defaultSettingsFailure = null;
+    }
+
+    // A damaged asset is reported by the store once; every later caller hears the same at once, without a new read.
+    private static UserSettings LoadDefaultSettingsOnce(AssetStore store)
+    {
+        if (_defaultSettingsFailure is not null)
+            throw new InvalidOperationException(_defaultSettingsFailure);
+        try
+        {
+            return LoadDefaultSettings(store);
+        }
+        catch (InvalidOperationException failure)
+        {
+            _defaultSettingsFailure = failure.Message;
+            throw;
         }
     }
 

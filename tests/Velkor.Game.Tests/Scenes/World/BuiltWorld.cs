@@ -1,6 +1,6 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
-using Velkor.Input;
+using Velkor.Scenes;
 using Velkor.Scenes.World;
 
 namespace Velkor.Game.Tests.Scenes.World;
@@ -50,7 +50,7 @@ public sealed class BuiltWorld
 
         public override IEnumerable<float> Build(Construction construction)
         {
-            var input = construction.Create("User Input").AddComponent<UserInputManager>();
+            var input = new WorldPieces(construction).PilotInput();
             Objects = new WorldBuilder(construction).Build(_map, input);
             yield return 1f;
         }

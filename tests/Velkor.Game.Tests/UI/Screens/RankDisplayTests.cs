@@ -1,4 +1,5 @@
 using Velkor.Engine.Composition;
+using Velkor.Engine.Core;
 using Velkor.Ranks;
 using Velkor.Scenes.UI;
 using Velkor.Scripts.UI.Rank;
@@ -107,6 +108,27 @@ public sealed class RankDisplayTests : IDisposable
     public void TheBarIsTheShareOfTheWayFromTheRanksMinimumToTheTarget(int minimum, int target, float experience, float expected)
     {
         Assert.Equal(expected, RankDisplayView.Fraction(new RankSO { MinExperience = minimum }, target, experience), 4);
+    }
+
+    [Fact]
+    public void WithoutRanksTheWidgetStaysHiddenAndSaysSoOnce()
+    {
+        using var rig = new ScreenRig();
+        using var log = new LogCapture("RankDisplayPresenter");
+        var widget = rig.Build((construction, root, scope) =>
+        {
+            var unranked = RankDisplayBuilder.Build(construction, root.Transform);
+            scope.Component(unranked.Presenter);
+            scope.Component(unranked.View);
+            return unranked;
+        });
+
+        widget.Presenter.Show();
+        widget.Presenter.ShowWithGained(40);
+        rig.RunFor(0.3f);
+
+        Assert.False(widget.View.IsVisible);
+        Assert.Single(log.Of(LogType.Warning));
     }
 
     private void SaveExperience(int experience) =>

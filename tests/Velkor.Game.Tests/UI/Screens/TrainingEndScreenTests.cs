@@ -7,6 +7,7 @@ using Velkor.Game.Tests.Gameplay;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Gameplay.Interfaces;
+using Velkor.Scenes;
 using Velkor.Scenes.UI;
 using Velkor.UI;
 
@@ -39,6 +40,7 @@ public sealed class TrainingEndScreenTests : IDisposable
             scope.Add(builder => builder.RegisterComponent(loop).As<ILoop>());
             scope.Component(root.AddComponent<LoopPause>());
             scope.Component(root.AddComponent<GameExit>());
+            scope.Component(GraphicQualityBuilder.AddTo(root));
             scope.Component(curtain);
             scope.Component(screen.Presenter);
             scope.Component(screen.View);
@@ -150,7 +152,7 @@ public sealed class TrainingEndScreenTests : IDisposable
 
     private sealed class NoDroneSpawner : IDroneSpawner
     {
-        public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted)
+        public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted, Action<string>? onFailed = null)
         {
         }
 

@@ -29,7 +29,7 @@ public static class MotorAudioAssetLoader
             throw new InvalidDataException("the motor sound names no clip.");
         return new MotorAudioSO
         {
-            AudioClip = store.LoadAsync<AudioClip>(clipKey).WaitForCompletion() ?? throw new InvalidDataException($"its clip {clipKey} cannot be loaded."),
+            AudioClip = store.LoadDependency<AudioClip>(clipKey),
             VolumeCurve = asset.VolumeCurve ?? throw new InvalidDataException("the motor sound has no volume curve."),
             PitchCurve = asset.PitchCurve ?? throw new InvalidDataException("the motor sound has no pitch curve."),
         };

@@ -37,6 +37,7 @@ public sealed class LoadingSceneController : Component
 
     protected override void Start()
     {
+        Engine.Scenes.BuildFailed += OnSceneBuildFailed;
         _fadeScreen = GetComponentInChildren<FadeScreen>(includeInactive: true);
         _view = GetComponentInChildren<LoadingSceneView>(includeInactive: true);
         if (_fadeScreen is null)
@@ -46,6 +47,8 @@ public sealed class LoadingSceneController : Component
         GameObject.KeepAcrossSceneChanges();
         StartLoading();
     }
+
+    protected override void OnDestroy() => Engine.Scenes.BuildFailed -= OnSceneBuildFailed;
 
     private void StartLoading()
     {
@@ -77,6 +80,7 @@ public sealed class LoadingSceneController : Component
 
         _loopInitializer.OnInitialized += FinishLoading;
         _loopInitializer.OnInitializationUpdated += UpdateGameInitializationProgress;
+        _loopInitializer.OnInitializationFailed += GiveUp;
         _loopInitializer.Initialize();
     }
 
@@ -106,21 +110,31 @@ public sealed class LoadingSceneController : Component
         });
     }
 
-    // A scene that never finishes (its drone failed to load, say) would keep the player on this screen for good.
+    // A scene that never finishes would keep the player on this screen for good.
     private IEnumerator GiveUpAfterTimeout()
     {
         yield return new WaitForSecondsRealtime(InitializationTimeoutInSeconds);
-        Log.Error($"LoadingSceneController: the {Engine.Scenes.ActiveScene.Name} scene did not finish its initialization within {InitializationTimeoutInSeconds:0} s; returning to the main menu.");
+        GiveUp($"it did not finish its initialization within {InitializationTimeoutInSeconds:0} s");
+    }
+
+    // One that cannot start (its drone cannot fly, say) goes back at once.
+    private void GiveUp(string reason)
+    {
+        Log.Error($"LoadingSceneController: the {Engine.Scenes.ActiveScene.Name} scene cannot start: {reason}; returning to the main menu.");
         StopAllRoutines();
         if (_loopInitializer is not null)
         {
             _loopInitializer.OnInitialized -= FinishLoading;
             _loopInitializer.OnInitializationUpdated -= UpdateGameInitializationProgress;
+            _loopInitializer.OnInitializationFailed -= GiveUp;
         }
 
         _sceneLoader!.LoadMainMenuScene();
         Engine.Destroy(GameObject);
     }
+
+    // The start-up takes the game back to the main menu; this screen, kept across the change, must not stay over it.
+    private void OnSceneBuildFailed(SceneDefinition scene) => Engine.Destroy(GameObject);
 
     private void ClearCurtain(float seconds, Action onCleared)
     {

@@ -39,6 +39,8 @@ public sealed class SceneLoader
             yield return null;
         }
 
-        onComplete?.Invoke();
+        // A scene whose build failed never loaded: the engine said why, and the start-up goes back to the menu.
+        if (!operation.HasFailed)
+            onComplete?.Invoke();
     }
 }

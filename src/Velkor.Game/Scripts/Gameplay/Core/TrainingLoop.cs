@@ -24,6 +24,9 @@ public sealed class TrainingLoop : Component, ILoop
     [Inject]
     internal TrainingAdsManager _trainingAdsManager = null!;
 
+    [Inject]
+    internal DynamicGraphicQuality _dynamicRenderScale = null!;
+
     private DroneConfigurator? _drone;
 
     public bool IsLooping { get; private set; }
@@ -44,6 +47,7 @@ public sealed class TrainingLoop : Component, ILoop
         _trainingUI?.SetActive(true);
         drone.EnableUI();
         _observerDroneCamera?.StopObserving();
+        _dynamicRenderScale.Enable();
         _loopPause.Resume();
         drone.PostProcessing.EnableNoise();
         drone.CollisionDetector.OnDetected += EndLoop;
@@ -56,6 +60,7 @@ public sealed class TrainingLoop : Component, ILoop
     public void BackToMainMenu()
     {
         _droneSpawner.ClearMemory();
+        _dynamicRenderScale.Disable();
         IsLooping = false;
         _loopPause.Resume();
         if (_drone is not null)
@@ -71,6 +76,7 @@ public sealed class TrainingLoop : Component, ILoop
     public void Restart()
     {
         _droneSpawner.ClearMemory();
+        _dynamicRenderScale.Disable();
         LoadingSceneController.LoadMission = false;
         _sceneLoader.LoadLoadingGameScene();
     }

@@ -27,6 +27,9 @@ public abstract class ILoopInitializer : Component
     /// <summary>Every step has completed.</summary>
     public event Action? OnInitialized;
 
+    /// <summary>A step found that the flight cannot be had (its drone cannot fly, say), and why; no step will complete.</summary>
+    public event Action<string>? OnInitializationFailed;
+
     /// <summary>Called once by the loading screen when the scene has loaded.</summary>
     public abstract void Initialize();
 
@@ -53,6 +56,9 @@ public abstract class ILoopInitializer : Component
         if (_stepsCompleted == _initializationSteps.Count)
             OnInitialized?.Invoke();
     }
+
+    /// <summary>A step calls this instead of completing when the flight cannot be had.</summary>
+    protected void FailInitialization(string reason) => OnInitializationFailed?.Invoke(reason);
 
     protected IEnumerator WaitDIInitialized()
     {

@@ -7,6 +7,8 @@ namespace Velkor.UI.Base;
 /// <summary>
 /// A screen view that cross-fades its canvas group on real time, so screens fade at full speed while the game
 /// is paused. Showing activates the object and fades in from nothing; hiding fades out, then deactivates it.
+/// A view on its way out takes no more presses: one would cut its hide short, and what waited for the hide
+/// (the start menu's way into a flight, the pause menu's resume) would never come.
 /// </summary>
 public class CanvasGroupView<TPresenter> : BaseView<TPresenter>
     where TPresenter : class
@@ -28,12 +30,14 @@ public class CanvasGroupView<TPresenter> : BaseView<TPresenter>
         var group = RequireCanvasGroup();
         ShowView();
         group.Alpha = 0f;
+        group.BlocksRaycasts = true;
         FadeTo(group, 1f, onComplete);
     }
 
     public override void Hide(Action? onComplete = null)
     {
         var group = RequireCanvasGroup();
+        group.BlocksRaycasts = false;
         FadeTo(group, 0f, () =>
         {
             HideView();
