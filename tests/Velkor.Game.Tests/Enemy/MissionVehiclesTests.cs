@@ -51,33 +51,43 @@ public class MissionVehiclesTests : IClassFixture<MissionWithItsVehicles>
     }
 
     [Fact]
-    public void RoadVehiclesDriveOffWhileParkedOnesStayWhereTheyStandAndAllKeepToTheGround()
+    public void FarFromTheDroneRoadVehiclesDriveOnWhileParkedOnesStayWhereTheyStandAndAllKeepToTheGround()
     {
         using var log = new LogCapture();
         var spawner = _mission.Spawner;
+        // Every vehicle on the simple drive from the next pass on.
+        _mission.MoveDrone(new Vector3(0f, 3000f, 0f));
+        RunUntil(NextPass() + _mission.Game.Host.FrameSeconds);
+        var last = spawner.Vehicles.Select(v => v.Transform.Position).ToArray();
+        var driven = new float[last.Length];
         var (lowest, highest) = (float.MaxValue, float.MinValue);
-        while (Now < _mission.SpawnedAt + 25f)
+        var until = Now + 20f;
+        while (Now < until)
         {
             _mission.Game.Host.Frame();
-            foreach (var vehicle in spawner.Vehicles)
+            for (var i = 0; i < last.Length; i++)
             {
-                var clearance = _mission.Clearance(vehicle.Transform.Position);
+                var position = spawner.Vehicles[i].Transform.Position;
+                driven[i] += Vector3.Distance(position, last[i]);
+                last[i] = position;
+                var clearance = _mission.Clearance(position);
                 (lowest, highest) = (MathF.Min(lowest, clearance), MathF.Max(highest, clearance));
             }
         }
 
-        var moved = spawner.Vehicles.Select((v, i) => Vector3.Distance(v.Transform.Position, _mission.Placed[i].Position)).ToList();
-        _output.WriteLine($"clearance {lowest:F2} to {highest:F2} m; moved {string.Join(", ", moved.Select(m => m.ToString("F0")))} m");
+        _output.WriteLine($"clearance {lowest:F2} to {highest:F2} m; driven in 20 s: {string.Join(", ", driven.Select(m => m.ToString("F0")))} m");
+        Assert.All(spawner.Vehicles, v => Assert.False(v.Driver!._isPhysics));
         for (var i = 0; i < spawner.Vehicles.Count; i++)
         {
             if (spawner.StaticVehicles.Contains(spawner.Vehicles[i]))
-                Assert.True(moved[i] < 0.3f, $"parked vehicle {i} moved {moved[i]:F2} m");
+                Assert.True(Vector3.Distance(spawner.Vehicles[i].Transform.Position, _mission.Placed[i].Position) < 0.3f, $"parked vehicle {i} is no longer where it was put");
             else
-                Assert.True(moved[i] > 30f, $"road vehicle {i} drove only {moved[i]:F1} m");
+                Assert.True(driven[i] > 80f, $"road vehicle {i} drove only {driven[i]:F1} m");
         }
 
-        // The vehicles' origins stand on the ground under them.
-        Assert.InRange(lowest, -0.5f, 0.1f);
+        // The vehicles' origins keep to the ground under them; sliding straight from point to point, a vehicle
+        // on the simple drive cuts a little way under a rise.
+        Assert.InRange(lowest, -1f, 0.1f);
         Assert.InRange(highest, -0.1f, 0.5f);
         log.AssertNoErrors("Driving the mission's vehicles");
     }
@@ -117,6 +127,12 @@ public class MissionVehiclesTests : IClassFixture<MissionWithItsVehicles>
     /// <summary>Physics drive, wheel colliders, body colliders.</summary>
     private static (bool, bool, bool) State(StandardVehicle vehicle) =>
         (vehicle.Driver!._isPhysics, vehicle._wheelColliders.TrueForAll(c => c.Enabled), vehicle._disableColliders.TrueForAll(c => c.Enabled));
+
+    private void RunUntil(double gameTime)
+    {
+        while (Now < gameTime)
+            _mission.Game.Host.Frame();
+    }
 
     private double NextPass()
     {
