@@ -79,8 +79,9 @@ public class MissionVehiclesTests : IClassFixture<MissionWithItsVehicles>
         Assert.All(spawner.Vehicles, v => Assert.False(v.Driver!._isPhysics));
         for (var i = 0; i < spawner.Vehicles.Count; i++)
         {
+            // Parked: no further than it rolled while it settled, its brakes not yet on, and standing since.
             if (spawner.StaticVehicles.Contains(spawner.Vehicles[i]))
-                Assert.True(Vector3.Distance(spawner.Vehicles[i].Transform.Position, _mission.Placed[i].Position) < 0.3f, $"parked vehicle {i} is no longer where it was put");
+                Assert.True(driven[i] < 0.01f && Vector3.Distance(last[i], _mission.Placed[i].Position) < 1f, $"parked vehicle {i} moved {driven[i]:F3} m, {Vector3.Distance(last[i], _mission.Placed[i].Position):F2} m from where it was put");
             else
                 Assert.True(driven[i] > 80f, $"road vehicle {i} drove only {driven[i]:F1} m");
         }
