@@ -15,7 +15,7 @@ using Velkor.Scenes;
 
 /// <summary>
 /// One frame of one physics step of the mission, started as a player starts it, with the drone hovering 25 m over
-/// the hub village on the sticks, its transmitter below it: first the drone alone, then with 20 vehicles of the
+/// the hub village on the sticks, its transmitter beside the spot below it: first the drone alone, then with 20 vehicles of the
 /// mission's kinds spawned by its spawner and switched by its optimizer, ten on the roads within 150 m of the drone
 /// (the physics drive, the few within 50 m with their hulls) and ten over 400 m off (the simple drive, colliders
 /// off). Each vehicle shuttles 15 m forward along its lane and back, as its driver is told; its follower leads it
@@ -49,7 +49,7 @@ internal static class MissionStep
         var over = map.OnGround(hub.Centre.X, hub.Centre.Z);
         engine.Scenes.FindFirst<Transmitter>()!.Transform.Position = over + new Vector3(8f, 0f, 8f);
         var drone = engine.Scenes.FindFirst<DroneConfigurator>()!;
-        var pilot = new Pilot(host, drone.Rigidbody, over.Y + HoverHeight);
+        var pilot = new Pilot(host, drone.Rigidbody, over + Vector3.UnitY * HoverHeight);
         drone.Rigidbody.Position = over + Vector3.UnitY * HoverHeight;
         // The world's step of each frame, the last 10,000 kept: those the figure is taken over.
         var worldSteps = new double[10_000];
@@ -108,18 +108,41 @@ internal static class MissionStep
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    /// <summary>Holds the drone over its spot on the sticks: throttle worked against the climb, a slow turn on the spot; the first turn arms the motors.</summary>
-    private sealed class Pilot(HeadlessHost host, Rigidbody body, float height)
+    /// <summary>
+    /// Holds the drone over its spot on the sticks, as a pilot would: throttle worked against the climb, and the
+    /// right stick tilting it against its drift back toward the spot. The first stick movement arms the motors.
+    /// </summary>
+    private sealed class Pilot(HeadlessHost host, Rigidbody body, Vector3 spot)
     {
         private readonly VirtualGamepad _gamepad = InputSystem.Of(host.Engine).VirtualGamepad;
         private float _throttle;
 
         public void Fly()
         {
-            var climb = body.Velocity.Y + 0.5f * (body.Position.Y - height);
+            var position = body.Position;
+            var climb = body.Velocity.Y + 0.5f * (position.Y - spot.Y);
             _throttle = Math.Clamp(_throttle - 0.01f * climb, -0.5f, 0.5f);
-            _gamepad.LeftStick.Value = PastDeadZone(new Vector2(0.3f, Math.Clamp(_throttle - 0.2f * climb, -1f, 1f)));
+            _gamepad.LeftStick.Value = PastDeadZone(new Vector2(0f, Math.Clamp(_throttle - 0.2f * climb, -1f, 1f)));
+
+            // Back toward the spot at up to 2 m/s: the tilt that brakes the drift from that, and the stick that makes it.
+            var wanted = (spot - position) with { Y = 0f };
+            wanted *= MathF.Min(0.3f, 2f / MathF.Max(wanted.Length(), 1e-3f));
+            var drift = (body.Velocity with { Y = 0f }) - wanted;
+            var forward = body.TransformDirection(Vector3.UnitZ);
+            var right = body.TransformDirection(Vector3.UnitX);
+            var pitch = Tilt(drift, forward);
+            var roll = Tilt(drift, right);
+            _gamepad.RightStick.Value = PastDeadZone(new Vector2(roll, pitch));
             host.Frame();
+        }
+
+        // The stick about one axis: toward a tilt (axis down) against the drift along that axis.
+        private static float Tilt(Vector3 drift, Vector3 axis)
+        {
+            var along = Vector3.Normalize(axis with { Y = 0f });
+            var wantedDown = Math.Clamp(-0.1f * Vector3.Dot(drift, along), -0.25f, 0.25f);
+            var down = -MathF.Asin(Math.Clamp(axis.Y, -1f, 1f));
+            return Math.Clamp(2f * (wantedDown - down), -0.6f, 0.6f);
         }
 
         // The thumb goes past the sticks' dead zone (0.125 to 0.925) by what it means.

@@ -18,6 +18,7 @@ internal sealed class MineTemplate : ObjectTemplate
     private const float BlastDamage = 150f;
 
     private static readonly Material Casing = new() { Color = new Color(0.18f, 0.19f, 0.16f, 1f) };
+    private static readonly Mesh CasingMesh = Primitives.Cylinder(0.25f, 0.2f, 0.08f, 12);
 
     public override string Name => "Mine";
 
@@ -38,7 +39,7 @@ internal sealed class MineTemplate : ObjectTemplate
         var casing = construction.Create("Casing", mine);
         casing.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var renderer = casing.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Cylinder(0.25f, 0.2f, 0.08f, 12);
+        renderer.Mesh = CasingMesh;
         renderer.Material = Casing;
         return mine;
     }

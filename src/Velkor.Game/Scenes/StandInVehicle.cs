@@ -23,12 +23,23 @@ internal sealed class StandInVehicle : ObjectTemplate
     private static readonly LayerMask Ground = LayerMask.FromLayers(GameLayers.Terrain, GameLayers.Obstacle);
 
     private readonly bool _tracked;
+    private readonly Vector3 _hullSize;
+    private readonly float _hullHeight;
+    private readonly Mesh _hullMesh;
+    private readonly VehicleDataSO _data;
 
-    private StandInVehicle(bool tracked) => _tracked = tracked;
+    private StandInVehicle(bool tracked, Vector3 hullSize, float hullHeight, int experienceOnDestroy)
+    {
+        _tracked = tracked;
+        _hullSize = hullSize;
+        _hullHeight = hullHeight;
+        _hullMesh = Primitives.Box(hullSize);
+        _data = new VehicleDataSO { ExperienceOnDamage = 10, ExperienceOnDestroy = experienceOnDestroy };
+    }
 
-    public static StandInVehicle Truck { get; } = new(tracked: false);
+    public static StandInVehicle Truck { get; } = new(tracked: false, new Vector3(2.5f, 1.4f, 7f), 1.7f, 100);
 
-    public static StandInVehicle Tank { get; } = new(tracked: true);
+    public static StandInVehicle Tank { get; } = new(tracked: true, new Vector3(3f, 1.2f, 6.5f), 1.5f, 150);
 
     public override string Name => _tracked ? "Tracked Vehicle" : "Truck";
 
@@ -37,9 +48,7 @@ internal sealed class StandInVehicle : ObjectTemplate
         var root = construction.Create(Name);
         root.Layer = GameLayers.Vehicle;
         var body = root.AddComponent(new Rigidbody { Mass = Mass, LinearDamping = 0.3f, AngularDamping = 0.5f });
-        var hull = _tracked
-            ? Hull(construction, root, new Vector3(3f, 1.2f, 6.5f), 1.5f)
-            : Hull(construction, root, new Vector3(2.5f, 1.4f, 7f), 1.7f);
+        var hull = Hull(construction, root);
         var centreOfGravity = construction.Create("Centre Of Gravity", root).Transform;
         centreOfGravity.LocalPosition = new Vector3(0f, _tracked ? 1f : 1.1f, 0f);
 
@@ -47,7 +56,7 @@ internal sealed class StandInVehicle : ObjectTemplate
         IVehicleDriver driver = _tracked ? Tracks(construction, root, body, centreOfGravity, wheels) : Wheels(construction, root, body, centreOfGravity, wheels);
         root.AddComponent(new StandardVehicle
         {
-            _vehicleData = new VehicleDataSO { ExperienceOnDamage = 10, ExperienceOnDestroy = _tracked ? 150 : 100 },
+            _vehicleData = _data,
             _disableColliders = { hull },
             _wheelColliders = [.. wheels],
         });
@@ -98,13 +107,13 @@ internal sealed class StandInVehicle : ObjectTemplate
     }
 
     /// <summary>The hull: the box seen, its collider and its one zone, whose fall destroys the vehicle.</summary>
-    private static BoxCollider Hull(Construction construction, GameObject root, Vector3 size, float height)
+    private BoxCollider Hull(Construction construction, GameObject root)
     {
         var hull = construction.Create("Hull", root);
         hull.Layer = GameLayers.Vehicle;
-        hull.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        hull.Transform.LocalPosition = new Vector3(0f, _hullHeight, 0f);
         var renderer = hull.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Box(size);
+        renderer.Mesh = _hullMesh;
         renderer.Material = Paint;
         hull.AddComponent(new DamageZone
         {
@@ -112,7 +121,7 @@ internal sealed class StandInVehicle : ObjectTemplate
             _type = DamageZoneType.Armor,
             _maxAmountDamageAbsorption = HullAbsorption,
         });
-        return hull.AddComponent(new BoxCollider { Size = size });
+        return hull.AddComponent(new BoxCollider { Size = _hullSize });
     }
 
     private static WheelCollider Wheel(Construction construction, GameObject root, Vector3 mount, float radius, float spring, float damper)

@@ -14,6 +14,8 @@ internal sealed class DriverRig
 
     public DriverRig(bool ground = true)
     {
+        // The layers' names are the game's, named at its start-up: a rig started before any game still needs them.
+        GameLayers.Register();
         Host = new HeadlessHost(frameSeconds: StepLength);
         Engine.Time.FixedDeltaTime = StepLength;
         Physics = PhysicsWorld.Of(Engine);
