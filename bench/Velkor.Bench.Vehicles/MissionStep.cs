@@ -70,15 +70,17 @@ internal static class MissionStep
         spawner._spawnPoints = [.. near, .. far];
         spawner._staticSpawnPoints = [];
         spawner._minDistanceToDrone = 0;
-        // The kind of each is drawn: with twice as many draws as points every road point is used, and the spawner
-        // warns that its two lists ran out.
-        spawner._spawnCount = 4 * VehiclesEachWay;
+        // The kind of each is drawn, and every parking draw finds no point: with ten times as many draws as road
+        // points every one of them is used, and the spawner warns that its two lists ran out.
+        spawner._spawnCount = 20 * VehiclesEachWay;
         optimizer.Setup(drone.DroneTransform);
         spawner.StartRoutine(spawner.Spawn(drone.DroneTransform.Position));
         // Each follower's first route comes first, and its first target with it.
         var followers = spawner.Vehicles.Select(v => v.GetComponent<PathFollower>()!).ToList();
         while (followers.Exists(f => f._path is null))
             pilot.Fly();
+        if (spawner.Vehicles.Count != 2 * VehiclesEachWay)
+            throw new InvalidOperationException($"{spawner.Vehicles.Count} vehicles spawned, not {2 * VehiclesEachWay}");
         var shuttles = spawner.Vehicles.Select(v => new Shuttle(v, map)).ToArray();
         void FrameWithVehicles()
         {
