@@ -17,7 +17,9 @@ var engine = new GameEngine();
 using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0, Resizable = false });
 if (!host.Open())
     return IWindowHost.NoWindowExitCode;
-GameStartup.Start(engine);
+var menu = GameStartup.Start(engine);
+while (!menu.IsDone)
+    host.RunFrames(1);
 Log.WriteToConsole = false;
 
 var pipeline = RenderPipeline.Of(engine);

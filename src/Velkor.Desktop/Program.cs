@@ -1,5 +1,6 @@
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
+using Velkor.Scripts;
 
 namespace Velkor.Desktop;
 
@@ -15,6 +16,9 @@ public static class Program
             return GameInstanceLock.AlreadyRunningExitCode;
         }
 
+        // Before the window and its audio open, so the run's first lines (no sound device, say) reach the log file.
+        FileLogger.Hook();
+        GameStartup.Prepare();
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())

@@ -7,6 +7,7 @@ using Velkor.Engine.Rendering;
 using Velkor.Gameplay.Core;
 using Velkor.Scenes;
 using Velkor.Scenes.UI;
+using Velkor.Scenes.Vehicles;
 using Velkor.Settings;
 
 namespace Velkor;
@@ -38,20 +39,31 @@ public static class GameStartup
         // After the texts: the rank list's names are localized.
         ScreenAssets.Install(engine);
         GameAssets.Install(store);
+        VehicleAssets.Install(engine);
         VideoNoisePass.Install(RenderPipeline.Of(engine));
         // No outside advertising network: our local service shows bundled house adverts.
         LocalInterstitialService.Install(engine);
         UserSettings.DefaultSettingsStore = store;
     }
 
-    /// <summary>Installs the game, registers its four scenes and loads the main menu.</summary>
-    public static void Start(GameEngine engine)
+    /// <summary>
+    /// What needs neither engine nor window, started on a worker before the window opens: the map's generation.
+    /// The game calls it first thing; <see cref="Start"/> calls it too.
+    /// </summary>
+    public static void Prepare() => GameWorld.BeginGenerating();
+
+    /// <summary>
+    /// Installs the game, registers its four scenes and starts loading the main menu, which comes once the map is
+    /// generated: the frames run on meanwhile. Returns the menu's load.
+    /// </summary>
+    public static SceneLoadOperation Start(GameEngine engine)
     {
+        Prepare();
         Install(engine);
         engine.Scenes.Register(new MainMenuScene());
         engine.Scenes.Register(new LoadingScene());
         engine.Scenes.Register(TrainingScene.Mission());
         engine.Scenes.Register(TrainingScene.Training());
-        engine.Scenes.LoadScene(SceneLoader.MainMenuSceneId);
+        return engine.Scenes.LoadSceneAsync(SceneLoader.MainMenuSceneId);
     }
 }

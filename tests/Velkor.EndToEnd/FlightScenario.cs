@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Input;
@@ -54,15 +55,24 @@ internal static class FlightScenario
     {
         using var log = new LogCapture();
         var problems = new List<string>();
+        // As the game's own program starts.
+        GameStartup.Prepare();
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        var windowOpen = SinceLaunch();
+        var menu = GameStartup.Start(engine);
+        var menuLoaded = TimeSpan.Zero;
+        menu.Completed += _ => menuLoaded = SinceLaunch();
 
         var run = new Stages(host, folder);
         try
         {
+            run.WaitFor("an interactive start menu", 15f, () => Visible<StartMenuView>(engine) && run.CurtainsClear());
+            Console.WriteLine($"end-to-end flight: {SinceLaunch().TotalSeconds:F2} s from launch to an interactive menu " +
+                $"(window open at {windowOpen.TotalSeconds:F2} s, menu loaded at {menuLoaded.TotalSeconds:F2} s; " +
+                $"{JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalSeconds:F2} s on all threads)");
             Fly(run, engine);
         }
         catch (StageFailed failure)
@@ -76,9 +86,10 @@ internal static class FlightScenario
         return 0;
     }
 
+    private static TimeSpan SinceLaunch() => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
     private static void Fly(Stages run, GameEngine engine)
     {
-        run.WaitFor("the start menu", 15f, () => Visible<StartMenuView>(engine));
         run.Wait(1.3f);
         run.Capture("flight-1-start-menu");
 
@@ -197,7 +208,7 @@ internal static class FlightScenario
             sticks.RightStick.Value = Vector2.Zero;
         }
 
-        /// <summary>Presses the real mouse on the middle of the visible button of that name and releases it a few frames later.</summary>
+        /// <summary>Clicks the real mouse, shorter than a frame, on the middle of the visible button of that name.</summary>
         public void Click(string buttonName)
         {
             // A curtain that is fading catches every pointer.
@@ -209,9 +220,8 @@ internal static class FlightScenario
             if (!Xdotool.Run("mousemove", $"{centre.X:0}", $"{centre.Y:0}"))
                 throw new StageFailed("xdotool could not move the mouse (is it installed, and is this a virtual screen?)");
             host.RunFrames(3);
-            Xdotool.Run("mousedown", "1");
-            host.RunFrames(4);
-            Xdotool.Run("mouseup", "1");
+            if (!Xdotool.Click())
+                throw new StageFailed("xdotool could not click");
             host.RunFrames(3);
             // Leave the pointer where it starts no stick.
             Xdotool.Run("mousemove", "1", "1");
@@ -228,7 +238,7 @@ internal static class FlightScenario
             Console.WriteLine($"end-to-end flight: {path}");
         }
 
-        private bool CurtainsClear()
+        public bool CurtainsClear()
         {
             var curtains = new List<FadeScreen>();
             var roots = new List<GameObject>();

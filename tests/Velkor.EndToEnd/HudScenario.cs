@@ -27,7 +27,7 @@ internal static class HudScenario
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        GameStart.IntoMenu(host);
         var localization = LocalizationSystem.Of(engine);
         localization.SelectLocale(0);
         host.RunFrames(2);

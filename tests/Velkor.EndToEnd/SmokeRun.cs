@@ -20,7 +20,7 @@ internal static class SmokeRun
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        GameStart.IntoMenu(host);
 
         FrameTiming.Measure(host, 60, "full scale, linear");
         var full = host.Screenshot(screenshotPath);

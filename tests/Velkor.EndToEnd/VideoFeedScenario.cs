@@ -34,11 +34,11 @@ internal static class VideoFeedScenario
         using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Start(engine);
+        GameStart.IntoMenu(host);
         host.RunFrames(2);
         // The first scene is the main menu: the feed is judged on its 3D view alone, from a still camera.
-        SwitchOff<Canvas>(engine);
-        SwitchOff<HandheldCameraEffect>(engine);
+        SceneComponents.SwitchOff<Canvas>(engine);
+        SceneComponents.SwitchOff<HandheldCameraEffect>(engine);
         host.RunFrames(8);
         var clean = host.Screenshot(Path.Combine(folder, "video-clean.png"));
 
@@ -156,16 +156,5 @@ internal static class VideoFeedScenario
         }
 
         protected override void Update() => OnSignalNoiseChanged?.Invoke(NoiseLevel);
-    }
-
-    private static void SwitchOff<T>(GameEngine engine) where T : Component
-    {
-        var roots = new List<GameObject>();
-        var found = new List<T>();
-        engine.Scenes.ActiveScene.GetRootObjects(roots);
-        foreach (var root in roots)
-            root.GetComponentsInChildren(found);
-        foreach (var component in found)
-            component.Enabled = false;
     }
 }

@@ -5,7 +5,7 @@ using Velkor.Scenes.World;
 
 namespace Velkor.EndToEnd;
 
-/// <summary>The game's world with nothing but a camera in it.</summary>
+/// <summary>The game's world with nothing but a camera in it, and whatever a scenario adds to it.</summary>
 internal sealed class WorldPreviewScene : SceneDefinition
 {
     public const int Index = 70;
@@ -21,6 +21,9 @@ internal sealed class WorldPreviewScene : SceneDefinition
 
     public Camera? Camera { get; private set; }
 
+    /// <summary>Builds more into the scene once the world stands.</summary>
+    public Action<Construction, WorldObjects>? Furnish { get; init; }
+
     public override IEnumerable<float> Build(Construction construction)
     {
         var map = WorldGenerator.Generate();
@@ -29,6 +32,7 @@ internal sealed class WorldPreviewScene : SceneDefinition
         World = new WorldBuilder(construction).Build(map, input);
         Camera = construction.Create("Main Camera").AddComponent<Camera>();
         Camera.FieldOfView = FieldOfView;
+        Furnish?.Invoke(construction, World);
         yield return 1f;
     }
 }

@@ -12,7 +12,7 @@ public class PointerMergeTests
     [Fact]
     public void RestingMouseIsReportedUnpressedAndFingersPressed()
     {
-        var pointers = Merge(new MouseReading(MousePlace, false, false), new RawTouch(3, new Vector2(900f, 200f)));
+        var pointers = Merge(Mouse(MouseButtons.None), new RawTouch(3, new Vector2(900f, 200f)));
 
         Assert.Equal(
             new[] { new PointerState(PointerState.MouseId, MousePlace, false), new PointerState(3, new Vector2(900f, 200f), true) },
@@ -20,11 +20,11 @@ public class PointerMergeTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    public void APressedMouseIsNotCountedAgainAsTheTouchPointAtItsPlace(bool left, bool anyButton)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeldMouseIsNotCountedAgainAsTheTouchPointAtItsPlace(bool left)
     {
-        var pointers = Merge(new MouseReading(MousePlace, left, anyButton), new RawTouch(0, MousePlace), new RawTouch(1, new Vector2(1000f, 300f)));
+        var pointers = Merge(Mouse(left ? MouseButtons.Left : MouseButtons.Right), new RawTouch(0, MousePlace), new RawTouch(1, new Vector2(1000f, 300f)));
 
         Assert.Equal(new[] { PointerState.MouseId, 1 }, pointers.Select(p => p.Id));
         Assert.Equal(left, pointers[0].IsPressed);
@@ -33,10 +33,12 @@ public class PointerMergeTests
     [Fact]
     public void AFingerWhereAnUnpressedMouseRestsIsAFinger()
     {
-        var pointers = Merge(new MouseReading(MousePlace, false, false), new RawTouch(5, MousePlace));
+        var pointers = Merge(Mouse(MouseButtons.None), new RawTouch(5, MousePlace));
 
         Assert.Equal(new[] { PointerState.MouseId, 5 }, pointers.Select(p => p.Id));
     }
+
+    private static MouseReading Mouse(MouseButtons held) => new(MousePlace, Vector2.Zero, Vector2.Zero, held, MouseButtons.None);
 
     private static PointerState[] Merge(MouseReading mouse, params RawTouch[] touches)
     {

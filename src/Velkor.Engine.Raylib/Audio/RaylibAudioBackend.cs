@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velkor.Engine.Audio;
+using Velkor.Engine.Raylib.Platform;
 
 namespace Velkor.Engine.Raylib.Audio;
 
@@ -19,7 +20,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; none when there is no device (the game then stays silent).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        // The outcome is told below in one line; the libraries' own account of a failed search is not.
+        AlsaMessages.Silence();
+        RaylibLog.Quietly(Raylib_cs.Raylib.InitAudioDevice);
         if (Raylib_cs.Raylib.IsAudioDeviceReady())
             return new RaylibAudioBackend();
         Core.Log.Warning("No audio device: the game runs silent.");

@@ -34,12 +34,26 @@ public sealed class RaylibInputBackend : IInputBackend
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    private readonly IWindowPointers _pointers;
+
+    internal RaylibInputBackend(IWindowPointers pointers) => _pointers = pointers;
+
     public void Poll(InputSystem input)
     {
         PollGamepad(input.Gamepad);
         PollKeyboard(input.Keyboard);
-        PollMouse(input.Mouse);
-        PollTouches(input.Touchscreen);
+        ApplyMouse(input.Mouse, _pointers.Mouse);
+        input.Touchscreen.Apply(_pointers.Touches);
+    }
+
+    internal static void ApplyMouse(Mouse mouse, in MouseReading reading)
+    {
+        mouse.Position.Value = reading.Position;
+        mouse.Delta.Value = reading.Delta;
+        mouse.Scroll.Value = reading.Scroll;
+        mouse.LeftButton.IsPressed = reading.IsDown(MouseButtons.Left);
+        mouse.RightButton.IsPressed = reading.IsDown(MouseButtons.Right);
+        mouse.MiddleButton.IsPressed = reading.IsDown(MouseButtons.Middle);
     }
 
     private static void PollGamepad(Gamepad gamepad)
@@ -78,25 +92,6 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         foreach (var (key, raylibKey) in Keys)
             keyboard[key].IsPressed = Rl.IsKeyDown(raylibKey);
-    }
-
-    private static void PollMouse(Mouse mouse)
-    {
-        mouse.Position.Value = Rl.GetMousePosition();
-        mouse.Delta.Value = Rl.GetMouseDelta();
-        mouse.Scroll.Value = Rl.GetMouseWheelMoveV();
-        mouse.LeftButton.IsPressed = Rl.IsMouseButtonDown(MouseButton.Left);
-        mouse.RightButton.IsPressed = Rl.IsMouseButtonDown(MouseButton.Right);
-        mouse.MiddleButton.IsPressed = Rl.IsMouseButtonDown(MouseButton.Middle);
-    }
-
-    private static void PollTouches(Touchscreen touchscreen)
-    {
-        var count = Math.Min(Rl.GetTouchPointCount(), Touchscreen.MaxTouches);
-        Span<RawTouch> fingers = stackalloc RawTouch[Touchscreen.MaxTouches];
-        for (var i = 0; i < count; i++)
-            fingers[i] = new RawTouch(Rl.GetTouchPointId(i), Rl.GetTouchPosition(i));
-        touchscreen.Apply(fingers[..count]);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

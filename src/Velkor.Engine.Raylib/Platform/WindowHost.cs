@@ -23,6 +23,7 @@ public sealed class WindowHost : IWindowHost
     private AudioSystem? _audio;
     private bool _quitRequested;
     private RaylibUiOverlay? _ui;
+    private RaylibWindowPointers? _pointers;
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -42,11 +43,11 @@ public sealed class WindowHost : IWindowHost
         var problem = DisplayCheck.FindProblem();
         if (problem is not null)
         {
-            Console.Error.WriteLine($"{_options.Title} needs a graphical display (none found: {problem}).");
+            Console.Error.WriteLine($"{_options.Title} needs a graphical display with OpenGL 3.3 ({problem}).");
             return false;
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlagsFor(_options));
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
@@ -61,11 +62,12 @@ public sealed class WindowHost : IWindowHost
         if (_options.TargetFrameRate > 0)
             Rl.SetTargetFPS(_options.TargetFrameRate);
 
+        _pointers = new RaylibWindowPointers();
         EngineModules.Install(Engine, new EngineBackends
         {
-            Input = new RaylibInputBackend(),
+            Input = new RaylibInputBackend(_pointers),
             Audio = RaylibAudioBackend.TryOpen(),
-            Pointers = new RaylibPointerSource(),
+            Pointers = new RaylibPointerSource(_pointers),
         });
         _audio = AudioSystem.Of(Engine);
         _ui = RaylibUiOverlay.Install(Engine);
@@ -120,7 +122,12 @@ public sealed class WindowHost : IWindowHost
         return flags;
     }
 
-    private void RunFrame() => Engine.Tick(Rl.GetFrameTime());
+    private void RunFrame()
+    {
+        RaylibLog.DeliverPending();
+        _pointers!.Sample();
+        Engine.Tick(Rl.GetFrameTime());
+    }
 
     private RaylibFrameRenderer RequireOpen() =>
         _renderer ?? throw new InvalidOperationException("The window is not open.");
@@ -133,6 +140,8 @@ public sealed class WindowHost : IWindowHost
         _ui = null;
         // Nothing reads the window's pointers once it is gone.
         UiSystem.Of(Engine).Pointers = null;
+        _pointers?.Dispose();
+        _pointers = null;
         Application.QuitRequested -= _quit;
         _audio?.Dispose();
         _audio = null;

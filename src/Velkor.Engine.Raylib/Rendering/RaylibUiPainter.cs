@@ -21,11 +21,14 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     private const int SmallestFontPixels = 6;
     private const int LargestFontPixels = 160;
-    private const int CyrillicCombiningFirst = 0x0483;
-    private const int CyrillicCombiningLast = 0x0489;
+    private const int CyrillicFirst = 0x0400;
+    private const int CyrillicLast = 0x045F;
+    private const int CyrillicGheWithUpturn = 0x0490;
+    private const int CyrillicSmallGheWithUpturn = 0x0491;
 
-    // Latin, Cyrillic (without its combining marks, which no text uses and which outgrow the glyph cells) and the
-    // punctuation the game's texts use: — « » ° … №.
+    // Latin, the Cyrillic letters of the game's languages (the basic block and Ґ ґ: some of the historic and
+    // extended letters beyond it, which no text uses, outgrow a glyph cell of the font's size) and the punctuation
+    // the game's texts use: — « » ° … №.
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly UiResources _resources;
@@ -62,7 +65,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         Rl.DrawTexturePro(picture, sourceRect, destination, origin, drawing.RotationDegrees, color);
     }
 
-    public void DrawText(FontHandle font, string text, Vector2 position, float fontSize, EngineColor color)
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
     {
         if (text.Length == 0)
             return;
@@ -74,7 +77,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
-    public Vector2 MeasureText(FontHandle font, string text, float fontSize)
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize)
     {
         if (text.Length == 0)
             return new Vector2(0f, fontSize);
@@ -221,7 +224,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a buffer kept between calls.</summary>
-    private byte[] Utf8(string text)
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed)
@@ -264,13 +267,9 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
             codepoints.Add(c);
-        for (var c = 0x0400; c <= 0x04FF; c++)
-        {
-            if (c is < CyrillicCombiningFirst or > CyrillicCombiningLast)
-                codepoints.Add(c);
-        }
-
-        codepoints.AddRange(new[] { 0x2014, 0x00AB, 0x00BB, 0x00B0, 0x2026, 0x2116 });
+        for (var c = CyrillicFirst; c <= CyrillicLast; c++)
+            codepoints.Add(c);
+        codepoints.AddRange(new[] { CyrillicGheWithUpturn, CyrillicSmallGheWithUpturn, 0x2014, 0x00AB, 0x00BB, 0x00B0, 0x2026, 0x2116 });
         return codepoints.ToArray();
     }
 }

@@ -18,4 +18,7 @@ public readonly record struct Color(float R, float G, float B, float A)
         from.A + (to.A - from.A) * t);
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    /// <summary>Channel by channel: a tint applied to a colour.</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -630,12 +630,25 @@ public sealed class Rigidbody : Component
         body.AngularVelocity = angularVelocity.ToJitter();
     }
 
+    // Written into the body's data, not through its velocity properties: on a body with continuous collision each
+    // write there takes its shapes out of the broad phase and puts them back. Only the shapes' swept bounds, which
+    // the continuous collision looks along, need the new velocity; the broad phase catches up at the step's end.
     private void ApplyMotionChanges(RigidBody body, float stepLength)
     {
-        if (!body.IsActive)
+        ref var data = ref body.Data;
+        var velocity = (data.Velocity.ToNumerics() + _acceleration * stepLength + _velocityChange).ToJitter();
+        var angularVelocity = (data.AngularVelocity.ToNumerics() + _angularAcceleration * stepLength + _angularVelocityChange).ToJitter();
+        data.Velocity = velocity;
+        data.AngularVelocity = angularVelocity;
+        // As the properties do: a body set moving stays awake.
+        if (!body.IsActive || !MathHelper.CloseToZero(velocity) || !MathHelper.CloseToZero(angularVelocity))
             body.SetActivationState(true);
-        body.Velocity = (body.Velocity.ToNumerics() + _acceleration * stepLength + _velocityChange).ToJitter();
-        body.AngularVelocity = (body.AngularVelocity.ToNumerics() + _angularAcceleration * stepLength + _angularVelocityChange).ToJitter();
+        if (_continuousCollision)
+        {
+            foreach (var shape in body.Shapes)
+                shape.UpdateWorldBoundingBox(stepLength);
+        }
+
         ClearMotionChanges();
     }
 

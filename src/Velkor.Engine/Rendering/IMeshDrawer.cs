@@ -10,6 +10,12 @@ public interface IMeshDrawer
 
     /// <summary>Draws one mesh once per world matrix in a single call.</summary>
     void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds);
+
+    /// <summary>
+    /// Draws camera-facing particles in one call, in the order given, with the material's texture and colour:
+    /// tested against the depth of the scene drawn so far, writing none.
+    /// </summary>
+    void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles);
 }
 
 /// <summary>

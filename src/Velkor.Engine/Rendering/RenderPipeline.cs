@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 
@@ -24,6 +25,9 @@ public sealed class RenderPipeline
 
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _blendedRenderers = new();
+    private readonly List<Renderer> _blendedByDistance = new();
+    private readonly List<float> _blendedDistances = new();
     private readonly List<StillImage> _stills = new();
     private float _renderScale = 1f;
 
@@ -82,7 +86,7 @@ public sealed class RenderPipeline
 
     public int CameraCount => _cameras.Count;
 
-    public int RendererCount => _renderers.Count;
+    public int RendererCount => _renderers.Count + _blendedRenderers.Count;
 
     /// <summary>Fills the list with the enabled cameras by depth, lowest first; cameras of equal depth keep the order they were enabled in.</summary>
     public void GetCamerasByDepth(List<Camera> results)
@@ -103,11 +107,18 @@ public sealed class RenderPipeline
         }
     }
 
-    /// <summary>Asks every enabled renderer to draw what this view sees.</summary>
+    /// <summary>
+    /// Asks every enabled renderer to draw what this view sees: the opaque ones, then the blended ones from the
+    /// furthest to the nearest, so each blends over what lies behind it.
+    /// </summary>
     public void DrawRenderers(IMeshDrawer drawer, in CullingView view)
     {
         for (var i = 0; i < _renderers.Count; i++)
             _renderers[i].Draw(drawer, view);
+
+        SortBlendedByDistance(view.CameraPosition);
+        for (var i = 0; i < _blendedByDistance.Count; i++)
+            _blendedByDistance[i].Draw(drawer, view);
     }
 
     /// <summary>A readable copy of a render texture, top row first; black when no backend draws (headless).</summary>
@@ -118,13 +129,37 @@ public sealed class RenderPipeline
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
 
-    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+    internal void Add(Renderer renderer) => (renderer.IsBlended ? _blendedRenderers : _renderers).Add(renderer);
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(Renderer renderer) => (renderer.IsBlended ? _blendedRenderers : _renderers).Remove(renderer);
 
     internal void AddStill(StillImage still) => _stills.Add(still);
 
     internal void RemoveStill(StillImage still) => _stills.Remove(still);
+
+    // An insertion sort: a handful of effects, mostly in last frame's order already.
+    private void SortBlendedByDistance(Vector3 camera)
+    {
+        _blendedByDistance.Clear();
+        _blendedDistances.Clear();
+        for (var i = 0; i < _blendedRenderers.Count; i++)
+        {
+            var renderer = _blendedRenderers[i];
+            var distance = Vector3.Distance(renderer.SortPoint, camera) - renderer.SortBias;
+            var slot = _blendedByDistance.Count;
+            _blendedByDistance.Add(renderer);
+            _blendedDistances.Add(distance);
+            while (slot > 0 && _blendedDistances[slot - 1] < distance)
+            {
+                _blendedByDistance[slot] = _blendedByDistance[slot - 1];
+                _blendedDistances[slot] = _blendedDistances[slot - 1];
+                slot--;
+            }
+
+            _blendedByDistance[slot] = renderer;
+            _blendedDistances[slot] = distance;
+        }
+    }
 
     private static Material CreateCameraPostProcessing()
     {

@@ -13,6 +13,9 @@ public sealed class Shader
     private static readonly Lazy<Shader> UnlitShader = new(() =>
         new Shader("Unlit", ReadSource("standard.vert.glsl"), ReadSource("standard.frag.glsl")));
 
+    private static readonly Lazy<Shader> ParticlesShader = new(() =>
+        new Shader("Particles", ReadSource("particles.vert.glsl"), ReadSource("particles.frag.glsl")));
+
     private static readonly Lazy<Shader> CameraPostProcessingShader = new(() =>
         FullScreen("Camera post-processing", ReadSource("postprocessing.frag.glsl")));
 
@@ -40,6 +43,12 @@ public sealed class Shader
 
     /// <summary>Texture × colour × vertex colour with fog, no light.</summary>
     public static Shader Unlit => UnlitShader.Value;
+
+    /// <summary>
+    /// Camera-facing particles, always drawn instanced: texture × colour × the particle's colour, premultiplied so
+    /// blended and additive particles share one blend state; faded by fog and where the camera is inside a particle.
+    /// </summary>
+    public static Shader Particles => ParticlesShader.Value;
 
     /// <summary>Colour grade and vignette over one camera's picture, by the floats exposure, contrast, saturation and vignette.</summary>
     public static Shader CameraPostProcessing => CameraPostProcessingShader.Value;

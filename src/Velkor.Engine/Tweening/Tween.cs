@@ -32,6 +32,12 @@ public abstract class Tween
     /// <summary>Set once a sequence owns this tween: the sequence plays it, not the manager.</summary>
     internal Sequence? Owner { get; set; }
 
+    /// <summary>Whether the manager holds it among the tweens it plays.</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>The manager's tick from which it plays: started during a tick, it waits for the next.</summary>
+    internal long FirstTick { get; set; }
+
     /// <summary>
     /// Stops the tween. With <paramref name="complete"/> it first jumps to its end value and runs its
     /// completion callback; without, it stops where it stands and the callback never runs.
@@ -52,6 +58,14 @@ public abstract class Tween
     internal void SetLifetime(ILifetime? lifetime) => _lifetime = lifetime;
 
     internal void Advance(float deltaTime) => MoveTo(_elapsed + deltaTime);
+
+    /// <summary>Back to waiting for its first tick, with a new length; callbacks, lifetime and settings stay.</summary>
+    private protected void Rewind(float duration)
+    {
+        State = TweenState.Waiting;
+        Duration = duration;
+        _elapsed = 0f;
+    }
 
     /// <summary>Plays up to <paramref name="elapsed"/> seconds after this tween's start.</summary>
     internal void MoveTo(float elapsed)

@@ -17,6 +17,7 @@ public sealed class TweenManager
     private static readonly Func<Color, Color, float, Color> ColorLerp = Color.Lerp;
 
     private readonly List<Tween> _playing = new();
+    private long _ticks;
 
     /// <summary>Tweens started and not yet ended, sequences counted once with their parts.</summary>
     public int ActiveCount
@@ -53,18 +54,35 @@ public sealed class TweenManager
     public ValueTween<float> Alpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
         To(() => getter().A, alpha => setter(getter().WithAlpha(alpha)), endAlpha, duration);
 
+    /// <summary>
+    /// Plays a value tween again, from where its value stands when it next starts to a new end value, keeping its
+    /// ease, callbacks and lifetime; one still playing starts over. A value that drifts for good, one drift after
+    /// another, reuses one tween this way instead of making a new one for every drift.
+    /// </summary>
+    public ValueTween<T> Replay<T>(ValueTween<T> tween, T endValue, float duration) where T : struct
+    {
+        if (tween.Owner is not null)
+            throw new ArgumentException("A part of a sequence plays only with its sequence.", nameof(tween));
+        tween.Restart(endValue, CheckedDuration(duration));
+        tween.FirstTick = _ticks + 1;
+        if (!tween.IsListed)
+            Start(tween);
+        return tween;
+    }
+
     /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and the like before the next tick.</summary>
     public Sequence Sequence() => Start(new Sequence());
 
     /// <summary>Plays every tween by the frame's game seconds, or its real seconds for real-time tweens.</summary>
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        // Tweens started during this pass wait for the next tick.
+        // Tweens started or played again during this pass wait for the next tick.
+        _ticks++;
         var count = _playing.Count;
         for (var i = 0; i < count; i++)
         {
             var tween = _playing[i];
-            if (tween.Owner is not null)
+            if (tween.Owner is not null || tween.FirstTick > _ticks)
                 continue;
             try
             {
@@ -77,7 +95,7 @@ public sealed class TweenManager
             }
         }
 
-        _playing.RemoveAll(static tween => !tween.IsActive || tween.Owner is not null);
+        RemoveEnded();
     }
 
     internal static float CheckedDuration(float seconds)
@@ -90,7 +108,25 @@ public sealed class TweenManager
 
     private T Start<T>(T tween) where T : Tween
     {
+        tween.FirstTick = _ticks + 1;
+        tween.IsListed = true;
         _playing.Add(tween);
         return tween;
+    }
+
+    // Ended tweens and those a sequence took over leave the list; the rest keep their order.
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            var tween = _playing[i];
+            if (tween.IsActive && tween.Owner is null)
+                _playing[kept++] = tween;
+            else
+                tween.IsListed = false;
+        }
+
+        _playing.RemoveRange(kept, _playing.Count - kept);
     }
 }

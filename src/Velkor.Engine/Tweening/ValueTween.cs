@@ -6,7 +6,7 @@ public sealed class ValueTween<T> : Tween where T : struct
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
     private readonly Func<T, T, float, T> _lerp;
-    private readonly T _endValue;
+    private T _endValue;
     private T _startValue;
 
     internal ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> lerp)
@@ -19,6 +19,13 @@ public sealed class ValueTween<T> : Tween where T : struct
     }
 
     public Ease Ease { get; internal set; } = Ease.OutQuad;
+
+    /// <summary>Plays again from where the value stands at its next start to a new end value.</summary>
+    internal void Restart(T endValue, float duration)
+    {
+        _endValue = endValue;
+        Rewind(duration);
+    }
 
     private protected override void Begin() => _startValue = _getter();
 

@@ -15,10 +15,10 @@ public interface IUiPainter
     void DrawSprite(in SpriteDrawing drawing);
 
     /// <summary>Draws <paramref name="text"/> with the top-left corner of its block at <paramref name="position"/>; '\n' starts a line.</summary>
-    void DrawText(FontHandle font, string text, Vector2 position, float fontSize, Color color);
+    void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color);
 
     /// <summary>The size in pixels of the block that <see cref="DrawText"/> would draw.</summary>
-    Vector2 MeasureText(FontHandle font, string text, float fontSize);
+    Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize);
 
     /// <summary>Limits later drawing to the intersection of <paramref name="rect"/> and the clip in force.</summary>
     void PushClip(Rect rect);

@@ -32,13 +32,13 @@ public sealed class RecordingPainter : IUiPainter
 
     public void DrawSprite(in SpriteDrawing drawing) => Calls.Add(new PaintCall(PaintCallKind.Sprite, drawing.Rect, drawing.Color, drawing));
 
-    public void DrawText(FontHandle font, string text, Vector2 position, float fontSize, Color color)
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {
         var size = MeasureText(font, text, fontSize);
-        Calls.Add(new PaintCall(PaintCallKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, Text: text, FontSize: fontSize));
+        Calls.Add(new PaintCall(PaintCallKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, Text: new string(text), FontSize: fontSize));
     }
 
-    public Vector2 MeasureText(FontHandle font, string text, float fontSize)
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize)
     {
         var lines = 1;
         var longest = 0;

@@ -2,12 +2,12 @@ using System.Numerics;
 using Velkor.Ammunition;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Core;
-using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.FPVDrone.Settings;
 using Velkor.Lifetimes;
+using Velkor.Scenes.Effects;
 using Velkor.Scenes.UI;
 using Velkor.Utilities;
 
@@ -24,7 +24,6 @@ internal static class DroneEquipment
     // The camera sits a few centimetres above the stand it starts on.
     private const float CameraNear = 0.05f;
     private const float CameraFar = 1500f;
-    private const float ExplosionSeconds = 2.5f;
 
     // The warhead: a charge that drives 3 m deep through what the nose meets, starting just behind the nose so
     // that a plate the drone already touches counts, and a blast that scorches what lies around it.
@@ -46,7 +45,7 @@ internal static class DroneEquipment
         root.AddComponent(new DronePostProcessing { _cameraData = camera });
 
         var warhead = AddWarhead(root);
-        root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root) });
+        root.AddComponent(new Detonator { _ammunition = warhead, _explosion = AddExplosion(construction, root), _explosionTemplate = new ExplosionCopy() });
         root.AddComponent(new CollisionDetector { _settings = SceneAssets.Load<CollisionDetectorSO>(engine, AssetKeys.CollisionDetector) });
 
         DroneHudBuilder.Build(construction, root.Transform);
@@ -110,15 +109,26 @@ internal static class DroneEquipment
         return players;
     }
 
-    /// <summary>A fireball that the detonator releases where the drone was; it burns out by itself.</summary>
+    /// <summary>The explosion that the detonator releases where the drone was; it plays once and removes itself.</summary>
     private static GameObject AddExplosion(Construction construction, GameObject root)
     {
-        var explosion = construction.Create("Explosion", root);
-        var fireball = explosion.AddComponent<MeshRenderer>();
-        fireball.Mesh = Primitives.Sphere(1.6f, 16, 10);
-        fireball.Material = new Material(Shader.Unlit) { Color = new Color(1f, 0.55f, 0.15f, 1f) };
-        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionSeconds });
+        var explosion = BuildExplosion(construction, root.Transform);
         explosion.SetActive(false);
         return explosion;
+    }
+
+    private static GameObject BuildExplosion(Construction construction, Transform? parent)
+    {
+        var explosion = ExplosionEffect.Build(construction, parent);
+        explosion.AddComponent(new AutoObjectDestroyer { _delay = ExplosionEffect.Seconds });
+        return explosion;
+    }
+
+    /// <summary>The same explosion as a template, for an explosion that leaves the drone whole.</summary>
+    private sealed class ExplosionCopy : ObjectTemplate
+    {
+        public override string Name => "Explosion";
+
+        public override GameObject Build(Construction construction) => BuildExplosion(construction, null);
     }
 }

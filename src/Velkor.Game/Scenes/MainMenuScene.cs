@@ -29,7 +29,9 @@ public sealed class MainMenuScene : SceneDefinition
     public override IEnumerable<float> Build(Construction construction)
     {
         var engine = construction.Engine;
-        _ = GameWorld.Map;
+        // The window shows black, as the curtain will, while the map is generated on its worker.
+        while (!GameWorld.IsMapReady)
+            yield return 0.1f;
         yield return 0.5f;
         var world = GameWorld.Build(construction, new WorldPieces(construction).PilotInput());
         yield return 0.8f;

@@ -33,6 +33,11 @@ public static class AssetKeys
     public const string TrainingAdsConfiguration = "Ads/TrainingAdsConfiguration";
     public const string RankList = "Ranks/RankList";
 
+    // The enemy vehicles' kinds: their names, icons and experience.
+    public const string TruckData = "Vehicles/Truck";
+    public const string ArmouredCarData = "Vehicles/ArmouredCar";
+    public const string TankData = "Vehicles/Tank";
+
     // The UI's fonts and pictures; a UI sprite's key is the folder and its name.
     public const string BoldFont = "Fonts/DejaVuSans-Bold";
     public const string DefaultFontFile = "Fonts/DejaVuSans.ttf";

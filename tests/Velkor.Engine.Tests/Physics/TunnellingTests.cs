@@ -81,6 +81,30 @@ public class TunnellingTests
         }
     }
 
+    [Theory]
+    [InlineData(ForceMode.VelocityChange, 60f)]
+    [InlineData(ForceMode.Impulse, 90f)]
+    [InlineData(ForceMode.Acceleration, 4000f)]
+    public void DroneAtRestKickedIntoAWallByOneStepsPushHitsIt(ForceMode mode, float push)
+    {
+        // From rest the step's push alone would carry it through the wall: the swept bounds that continuous
+        // collision searches along must already hold the new velocity.
+        var scene = new PhysicsScene();
+        var wall = scene.StaticBox(new Vector3(0f, 5f, 0f), new Vector3(40f, 10f, 0.3f), TestLayers.Obstacle);
+        var drone = Throw(scene, new Vector3(0f, 5f, -1f), new Vector3(0f, 5f, 0f), speed: 0f, Quaternion.Identity);
+        drone.UseGravity = false;
+        scene.Steps(1);
+
+        drone.AddForce(new Vector3(0f, 0f, push), mode);
+        for (var step = 0; step < 10; step++)
+        {
+            scene.Steps(1);
+            Assert.True(drone.Position.Z < 0f, $"through the wall at {drone.Position}");
+        }
+
+        Assert.Same(wall, drone.GetComponent<ImpactRecorder>()!.Impact?.Other);
+    }
+
     [Fact]
     public void ABodyFoundBelowTheSurfaceIsPutBackWithOneContactCarryingItsVelocity()
     {

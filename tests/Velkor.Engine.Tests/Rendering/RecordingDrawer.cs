@@ -12,15 +12,29 @@ internal sealed class RecordingDrawer : IMeshDrawer
 
     public List<Vector3> InstancePositions { get; } = new();
 
+    /// <summary>Each particle draw: its material, blend and the particles in the order given.</summary>
+    public List<(Material Material, ParticleBlend Blend, ParticleInstance[] Particles)> ParticleDraws { get; } = new();
+
+    /// <summary>Every draw in the order asked: the mesh of a mesh draw, the material of a particle draw.</summary>
+    public List<object> Sequence { get; } = new();
+
     public void Draw(Mesh mesh, Material material, in Matrix4x4 world)
     {
         Meshes.Add(mesh);
         Draws.Add((mesh, material));
+        Sequence.Add(mesh);
     }
 
     public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
     {
         foreach (var world in worlds)
             InstancePositions.Add(world.Translation);
+        Sequence.Add(mesh);
+    }
+
+    public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles)
+    {
+        ParticleDraws.Add((material, blend, particles.ToArray()));
+        Sequence.Add(material);
     }
 }

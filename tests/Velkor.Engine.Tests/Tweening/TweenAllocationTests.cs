@@ -7,7 +7,7 @@ namespace Velkor.Engine.Tests.Tweening;
 public class TweenAllocationTests
 {
     [Fact]
-    public void TickAllocatesNothingWhileTweensPlayAndComplete()
+    public void TickAllocatesNothingWhileTweensPlayCompleteAndAreReplayed()
     {
         var tweens = new TweenManager();
         var lifetime = new FakeLifetime();
@@ -21,6 +21,8 @@ public class TweenAllocationTests
             new FloatProperty().TweenTo(tweens, 1f, length).SetEase((Ease)(i % 5)).OnComplete(() => completions++);
             tweens.To(() => position, p => position = p, Vector3.One, length).SetRealTime().LinkTo(lifetime);
             tweens.Alpha(() => colour, c => colour = c, 0f, length);
+            ValueTween<float>? drift = null;
+            drift = new FloatProperty().TweenTo(tweens, 1f, length).OnComplete(() => tweens.Replay(drift!, -1f, 0.3f));
             tweens.Sequence()
                 .Append(new FloatProperty().TweenTo(tweens, 1f, length))
                 .Join(tweens.To(() => colour, c => colour = c, Color.Black, length))

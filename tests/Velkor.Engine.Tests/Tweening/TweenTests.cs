@@ -293,4 +293,61 @@ public class TweenTests
         Assert.True(healthy.IsComplete);
         Assert.Equal(1f, _property.Value);
     }
+
+    [Fact]
+    public void ReplayedFromItsOwnCompletionADriftRunsOnFromWhereTheLastEndedOnOneTween()
+    {
+        var ends = new Queue<float>(new[] { 2f, -1f, 5f });
+        var seen = new List<float>();
+        ValueTween<float>? drift = null;
+        void Next()
+        {
+            seen.Add(_property.Value);
+            if (ends.Count > 0)
+                _tweens.Replay(drift!, ends.Dequeue(), 0.5f);
+        }
+
+        drift = _property.TweenTo(_tweens, 1f, 1f).SetEase(Ease.Linear).OnComplete(Next);
+        _tweens.TickFor(10, 0.1f);
+        Assert.Equal(new[] { 1f }, seen);
+
+        // Played again inside the tick that completed it, it waits for the next tick, then starts from 1.
+        _tweens.Tick(0.25f, 0.25f);
+        Assert.Equal(1.5f, _property.Value, 5);
+        _tweens.TickFor(30, 0.25f);
+
+        Assert.Equal(new[] { 1f, 2f, -1f, 5f }, seen);
+        Assert.Equal(5f, _property.Value);
+        Assert.True(drift.IsComplete);
+        Assert.Equal(0, _tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ReplayRestartsAPlayingTweenAndBringsBackAnEndedOne()
+    {
+        var tween = _property.TweenTo(_tweens, 1f, 1f).SetEase(Ease.Linear);
+        _tweens.Tick(0.5f, 0.5f);
+
+        _tweens.Replay(tween, 0f, 1f);
+        _tweens.Tick(0.5f, 0.5f);
+        Assert.Equal(0.25f, _property.Value, 5);
+
+        tween.Kill();
+        _tweens.Tick(0.5f, 0.5f);
+        Assert.Equal(0, _tweens.ActiveCount);
+        _tweens.Replay(tween, 1.25f, 1f);
+        _tweens.TickFor(2, 0.5f);
+
+        Assert.Equal(1.25f, _property.Value);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
+    public void APartOfASequenceCannotBeReplayedOnItsOwn()
+    {
+        var part = _property.TweenTo(_tweens, 1f, 1f);
+        _tweens.Sequence().Append(part);
+
+        Assert.Throws<ArgumentException>(() => _tweens.Replay(part, 0f, 1f));
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Mathematics;
 using Velkor.Engine.UI;
 
 namespace Velkor.Engine.Tests.UI;
@@ -47,22 +46,5 @@ public class AllocationTests
         scene.Pointers.Set(4, scene.ToDevice(new Vector2(x, 420)), pressed: true);
         scene.Frame();
         scene.Ui.Draw(painter);
-    }
-
-    private sealed class CountingPainter : IUiPainter
-    {
-        public int Calls { get; private set; }
-
-        public void DrawRect(Rect rect, Color color) => Calls++;
-
-        public void DrawSprite(in SpriteDrawing drawing) => Calls++;
-
-        public void DrawText(FontHandle font, string text, Vector2 position, float fontSize, Color color) => Calls++;
-
-        public Vector2 MeasureText(FontHandle font, string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
-
-        public void PushClip(Rect rect) => Calls++;
-
-        public void PopClip() => Calls++;
     }
 }

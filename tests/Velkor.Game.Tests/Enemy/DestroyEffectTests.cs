@@ -245,5 +245,7 @@ public class DestroyEffectTests : IDisposable
         public void Draw(Mesh mesh, Material material, in Matrix4x4 world) => Materials.Add(material);
 
         public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds) => Materials.Add(material);
+
+        public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles) => Materials.Add(material);
     }
 }

@@ -14,9 +14,8 @@ internal sealed class DriverRig
 
     public DriverRig(bool ground = true)
     {
-        // The layers' names are the game's, named at its start-up: a rig started before any game still needs them.
-        GameLayers.Register();
-        Host = new HeadlessHost(frameSeconds: StepLength);
+        // Through the game's start-up, which names the layers the ground is put on.
+        Host = HeadlessGame.Create(StepLength);
         Engine.Time.FixedDeltaTime = StepLength;
         Physics = PhysicsWorld.Of(Engine);
         if (!ground)

@@ -105,6 +105,23 @@ public class VehicleDriverTests
     }
 
     [Theory]
+    [InlineData(0.05f)]
+    [InlineData(-0.05f)]
+    public void ATargetStraightAboveOrBelowLeavesTheSimpleDriveUpright(float height)
+    {
+        var driver = Spawn("truck", settle: true);
+        Assert.True(_rig.Host.RunUntil(() => driver._isPhysicsInitialized, 2f));
+        var forward = driver.Transform.Forward;
+        // Its place's own target lies so, a metre over the ground under it, when its root rides about a metre up.
+        driver.MoveTo(driver.Position + new Vector3(0.002f, height, 0f));
+
+        _rig.Steps(5);
+
+        Assert.True(Vector3.Dot(driver.Transform.Up, Vector3.UnitY) > 0.999f, $"it tipped to {driver.Transform.Up}");
+        Assert.True(Vector3.Dot(driver.Transform.Forward, forward) > 0.999f, $"it turned to {driver.Transform.Forward}");
+    }
+
+    [Theory]
     [MemberData(nameof(Vehicles))]
     public void WithoutATargetItAimsAboveTheGroundUnderItAndHoldsItsPlace(string kind)
     {

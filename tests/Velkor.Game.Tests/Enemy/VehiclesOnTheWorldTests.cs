@@ -6,6 +6,7 @@ using Velkor.Enemy.Vehicle;
 using Velkor.Game.Tests.Lifetimes;
 using Velkor.Gameplay;
 using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 using Velkor.Scenes.World;
 using Xunit.Abstractions;
 
@@ -80,16 +81,23 @@ public class VehiclesOnTheWorldTests
     [Theory]
     // From road point to road point: road 1 climbs 8 m at up to 12 % from point 60 to 93, road 2 falls at up to 7 % from 5 to 40.
     // At 8 frames a second the adaptive quality lengthens the physics step to about 0.034 s.
-    [InlineData("truck", 1, 60, 93, 30)]
-    [InlineData("tank", 1, 93, 60, 30)]
-    [InlineData("truck", 2, 5, 40, 8)]
-    [InlineData("tank", 2, 40, 5, 8)]
+    [InlineData("test truck", 1, 60, 93, 30)]
+    [InlineData("test tank", 1, 93, 60, 30)]
+    [InlineData("test truck", 2, 5, 40, 8)]
+    [InlineData("test tank", 2, 40, 5, 8)]
+    // The game's own vehicles, their roots a metre over the ground.
+    [InlineData("Truck", 1, 60, 93, 30)]
+    [InlineData("Armoured Car", 1, 93, 60, 30)]
+    [InlineData("Tank", 1, 60, 93, 30)]
+    [InlineData("Truck", 2, 40, 5, 8)]
+    [InlineData("Armoured Car", 2, 5, 40, 8)]
+    [InlineData("Tank", 2, 40, 5, 8)]
     public void ItSettlesDrivesTheRoadBrakesAtItsLastPointAndHoldsThere(string kind, int road, int first, int last, int framesPerSecond)
     {
         var route = Route(VehicleWorld.Map.Roads[road], first, last);
         var start = route[0];
         var yaw = MathF.Atan2(route[1].X - start.X, route[1].Z - start.Z) * 180f / MathF.PI;
-        ObjectTemplate template = kind == "truck" ? new TestTruck() : new TestTank();
+        var (template, rideHeight) = Kind(kind);
         var vehicle = Engine.Instantiate(template, start + Vector3.UnitY * 2f, Rotations.AngleAxis(yaw, Vector3.UnitY));
         var driver = vehicle.GetComponent<IVehicleDriver>()!;
         var body = driver._rigidbody;
@@ -131,8 +139,8 @@ public class VehiclesOnTheWorldTests
             Assert.True(still >= 2f, $"did not stop at the end of the road: {rest}, {Horizontal(rest, route[^1]):F1} m short, moving at {body.Velocity}");
             Assert.True(Vector3.Distance(rest, route[^1] + Vector3.UnitY) <= 2.5f, $"stopped {Vector3.Distance(rest, route[^1] + Vector3.UnitY):F2} m from its last point");
             Assert.True(longest < 3f, $"left the road by {longest:F2} m");
-            Assert.InRange(lowest, 0.8f, 1.6f);
-            Assert.InRange(settledClearance, 1.05f, 1.45f);
+            Assert.InRange(lowest, rideHeight - 0.45f, rideHeight + 0.35f);
+            Assert.InRange(settledClearance, rideHeight - 0.2f, rideHeight + 0.2f);
 
             var creep = 0f;
             for (var frame = 0; frame < 5 * framesPerSecond; frame++)
@@ -150,8 +158,18 @@ public class VehiclesOnTheWorldTests
             host.FrameSeconds = frameSeconds;
             quality.Disable();
             Engine.Destroy(vehicle);
+            // Gone at the end of a frame: the next case may start where this one stopped.
+            host.Frame();
         }
     }
+
+    /// <summary>The template of a kind of vehicle and how high its root rides over the ground at rest.</summary>
+    private static (ObjectTemplate Template, float RideHeight) Kind(string kind) => kind switch
+    {
+        "test truck" => (new TestTruck(), 1.25f),
+        "test tank" => (new TestTank(), 1.25f),
+        _ => (VehicleTemplates.All().Single(t => t.Name == kind), VehicleTemplates.RootHeight),
+    };
 
     /// <summary>Points along the road's centre line from one of its points to another, about <see cref="TargetSpacing"/> apart, on the road's surface.</summary>
     private List<Vector3> Route(Road road, int first, int last)

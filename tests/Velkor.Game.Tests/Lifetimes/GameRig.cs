@@ -12,14 +12,17 @@ internal sealed class GameRig
 
     public GameRig()
     {
-        Application.UsePersistentDataFolder(DataFolder);
+        UseDataFolder();
         using var log = new LogCapture();
-        GameStartup.Start(Engine);
+        GameStart.IntoMenu(Host);
         Host.Frame();
         log.AssertNoErrors("The game's start into the main menu");
     }
 
     public HeadlessHost Host { get; } = new(frameSeconds: 1f / 30f);
+
+    /// <summary>Points the game's files at this run's folder, as every start of the whole game in these tests does.</summary>
+    public static void UseDataFolder() => Application.UsePersistentDataFolder(DataFolder);
 
     public GameEngine Engine => Host.Engine;
 

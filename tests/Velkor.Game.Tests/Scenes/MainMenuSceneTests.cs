@@ -48,5 +48,9 @@ public class MainMenuSceneTests
             if (worlds.Length > 0)
                 InstancedMeshes.Add(mesh);
         }
+
+        public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles)
+        {
+        }
     }
 }

@@ -28,7 +28,7 @@ public class VideoNoisePassTests
     public void TheGameStartsWithTheNoisePassFirstAndOff()
     {
         var host = new HeadlessHost();
-        GameStartup.Start(host.Engine);
+        GameStart.IntoMenu(host);
         var first = RenderPipeline.Of(host.Engine).Passes[0];
         Assert.Equal(VideoNoisePass.PassName, first.Name);
         Assert.False(first.IsActive);

@@ -28,6 +28,8 @@ public sealed class DroneWindZone : Component, ITriggerHandler
     private readonly Action<Vector3> _setDirection;
     private readonly Action _startRandomizeForce;
     private readonly Action _startRandomizeDirection;
+    private ValueTween<float>? _forceDrift;
+    private ValueTween<Vector3>? _directionDrift;
     internal float _currentForce;
 
     public DroneWindZone()
@@ -85,17 +87,24 @@ public sealed class DroneWindZone : Component, ITriggerHandler
 
     private float RandomInterval(float max) => Engine.Random.Range(ShortestIntervalShare * max, max);
 
+    // Each drift starts the next when it ends, on the same tween.
     private void StartRandomizeForce()
     {
         var target = RandomForce();
         var duration = RandomInterval(_forceChangeMaxInterval);
-        Tweens.To(_getForce, _setForce, target, duration).LinkTo(GameObject).OnComplete(_startRandomizeForce);
+        if (_forceDrift is null)
+            _forceDrift = Tweens.To(_getForce, _setForce, target, duration).LinkTo(GameObject).OnComplete(_startRandomizeForce);
+        else
+            Tweens.Replay(_forceDrift, target, duration);
     }
 
     private void StartRandomizeDirection()
     {
         var target = RandomDirection(_direction.Y);
         var duration = RandomInterval(_directionChangeMaxInterval);
-        Tweens.To(_getDirection, _setDirection, target, duration).LinkTo(GameObject).OnComplete(_startRandomizeDirection);
+        if (_directionDrift is null)
+            _directionDrift = Tweens.To(_getDirection, _setDirection, target, duration).LinkTo(GameObject).OnComplete(_startRandomizeDirection);
+        else
+            Tweens.Replay(_directionDrift, target, duration);
     }
 }

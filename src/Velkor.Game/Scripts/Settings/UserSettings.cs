@@ -21,6 +21,8 @@ public sealed class UserSettings
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    // Headless engines in parallel tests share the run-wide record; the game itself loads it on its one thread.
+    private static readonly Lock DefaultSettingsLoad = new();
     private static UserSettings? _defaultSettings;
 
     public UserInputSettings Input = new();
@@ -35,8 +37,12 @@ public sealed class UserSettings
     /// </summary>
     public static UserSettings GetDefaultSettings()
     {
-        _defaultSettings ??= LoadDefaultSettings(
-            DefaultSettingsStore ?? throw new InvalidOperationException("No asset store is set to load the default user settings from."));
+        lock (DefaultSettingsLoad)
+        {
+            _defaultSettings ??= LoadDefaultSettings(
+                DefaultSettingsStore ?? throw new InvalidOperationException("No asset store is set to load the default user settings from."));
+        }
+
         _defaultSettings.General.LocalizationId = LocalizationManager.GetDefaultLocalizationId();
         return _defaultSettings;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkor.Engine.Mathematics;
 using Velkor.Engine.UI;
 using Velkor.Scenes.UI;
 using Velkor.Game.Tests.Support;
@@ -282,30 +281,5 @@ public class DroneHudTests
         fixture.Gyro.Roll = frame % 3 - 1f;
         fixture.Ui.Frame();
         fixture.Ui.Ui.Draw(painter);
-    }
-
-    private sealed class CountingPainter : IUiPainter
-    {
-        public int Texts { get; private set; }
-
-        public void DrawRect(Rect rect, Color color)
-        {
-        }
-
-        public void DrawSprite(in SpriteDrawing drawing)
-        {
-        }
-
-        public void DrawText(FontHandle font, string text, Vector2 position, float fontSize, Color color) => Texts++;
-
-        public Vector2 MeasureText(FontHandle font, string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
-
-        public void PushClip(Rect rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
     }
 }

@@ -123,8 +123,10 @@ public abstract class IVehicleDriver : Component
             return;
         var moved = position + offset / length * (_simpleMoveSpeed * Time.FixedDeltaTime);
         _rigidbody.MovePosition(moved);
+        // A target steeper than 45° above or below, such as the ground target under a vehicle at its place, gives
+        // nothing to face but the sky or the ground: turning to it would stand the vehicle on its end.
         var facing = _targetPosition - moved;
-        if (facing.LengthSquared() > 1e-12f)
+        if ((facing with { Y = 0f }).LengthSquared() > facing.Y * facing.Y)
             _rigidbody.MoveRotation(Rotations.LookRotation(facing, Vector3.UnitY));
     }
 

@@ -14,21 +14,10 @@ public sealed class AltitudeView : BaseView<DroneUIPresenter>
 
     internal Label? _altitudeText;
 
-    private readonly RecentTexts _shownTexts = new();
-    private StringBuilder? _stringBuilder;
-
-    public override void Initialize(DroneUIPresenter presenter)
-    {
-        base.Initialize(presenter);
-        _stringBuilder = new StringBuilder(16);
-    }
-
     public void UpdateAltitude(int targetAltitude)
     {
-        var builder = _stringBuilder!;
-        builder.Clear().AppendFormat(CultureInfo.InvariantCulture, AltitudeFormat, targetAltitude);
-        Span<char> text = stackalloc char[builder.Length];
-        builder.CopyTo(0, text, builder.Length);
-        _altitudeText!.Text = _shownTexts.Get(text);
+        Span<char> text = stackalloc char[24];
+        text.TryWrite(CultureInfo.InvariantCulture, AltitudeFormat, out var length, targetAltitude);
+        _altitudeText!.SetText(text[..length]);
     }
 }

@@ -19,15 +19,13 @@ public sealed class BatteryView : BaseView<DroneUIPresenter>
     internal GameObject? _landNowWarning;
     internal Image? _batteryFill;
 
-    private readonly RecentTexts _shownTexts = new();
-
     public void UpdateBattery(float currentVoltage, int capacityInPercentage)
     {
         // The pattern is chosen before rounding: 9.996 V reads 10.00v, not 10.0v.
         var format = currentVoltage >= 10f ? "0.0v" : "0.00v";
         Span<char> text = stackalloc char[24];
         currentVoltage.TryFormat(text, out var length, format, CultureInfo.InvariantCulture);
-        _batteryText!.Text = _shownTexts.Get(text[..length]);
+        _batteryText!.SetText(text[..length]);
         _batteryFill!.FillAmount = capacityInPercentage / 100f;
 
         if (capacityInPercentage > LowBatteryPercentage)

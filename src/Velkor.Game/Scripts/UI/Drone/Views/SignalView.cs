@@ -15,8 +15,6 @@ public sealed class SignalView : BaseView<DroneUIPresenter>
     internal SpriteHandle _halfSignal;
     internal SpriteHandle _lowSignal;
 
-    private readonly RecentTexts _shownTexts = new();
-
     public void UpdateSignal(bool existSignal, int signalStrength)
     {
         var notice = _noSignalText!;
@@ -24,7 +22,7 @@ public sealed class SignalView : BaseView<DroneUIPresenter>
 
         Span<char> text = stackalloc char[12];
         signalStrength.TryFormat(text, out var length, provider: CultureInfo.InvariantCulture);
-        _signalText!.Text = _shownTexts.Get(text[..length]);
+        _signalText!.SetText(text[..length]);
 
         _signalIcon!.Sprite = signalStrength >= 1 ? _fullSignal : _lowSignal;
     }
