@@ -12,6 +12,7 @@ using Velkor.FPVDrone;
 using Velkor.Gameplay.Core;
 using Velkor.Paths;
 using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 
 /// <summary>
 /// One frame of one physics step of the mission, started as a player starts it, with the drone hovering 25 m over
@@ -171,7 +172,7 @@ internal static class MissionStep
             vehicle.GetComponent<PathFollower>()!._isEnable = false;
             _from = vehicle.Transform.Position;
             var ahead = _from + vehicle.Transform.Forward * ShuttleLength;
-            _to = map.OnGround(ahead.X, ahead.Z);
+            _to = map.OnGround(ahead.X, ahead.Z) + Vector3.UnitY * VehicleTemplates.RootHeight;
             _driver.MoveTo(_to);
         }
 

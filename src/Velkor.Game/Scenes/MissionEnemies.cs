@@ -2,13 +2,14 @@ using Velkor.Ammunition;
 using Velkor.Engine.Core;
 using Velkor.Enemy;
 using Velkor.Enemy.Vehicle;
+using Velkor.Scenes.Vehicles;
 using Velkor.Scenes.World;
 
 namespace Velkor.Scenes;
 
 /// <summary>
 /// The mission's enemies as scene data: the vehicle spawner over the world's road and parking spawn points with
-/// its kinds of vehicle, the physics optimizer on the same object, and the mine spawner over the mine spawn
+/// the three kinds of vehicle, the physics optimizer on the same object, and the mine spawner over the mine spawn
 /// points, which lays its mines as it starts. The spawner and the optimizer wait for the mission's initializer:
 /// once the drone exists, it hands the drone to <see cref="VehicleOptimizer.Setup"/> and starts
 /// <see cref="VehicleSpawner.Spawn"/> with the drone's position.
@@ -20,9 +21,6 @@ internal static class MissionEnemies
 
     internal const int MinDistanceToDrone = 300;
 
-    /// <summary>The kinds of vehicle the spawner chooses from.</summary>
-    internal static List<ObjectTemplate> VehicleTemplates() => [StandInVehicle.Truck, StandInVehicle.Tank];
-
     public static void Build(Construction construction, GameObject scopeObject, WorldObjects world)
     {
         // The injected fields are handed over here, as the mission's own scope will fill them.
@@ -32,7 +30,7 @@ internal static class MissionEnemies
             _minDistanceToDrone = MinDistanceToDrone,
             _spawnPoints = world.RoadSpawnPoints,
             _staticSpawnPoints = world.ParkingSpawnPoints,
-            _vehicles = VehicleTemplates(),
+            _vehicles = VehicleTemplates.All(),
             _pathPointGenerator = world.PathPointGenerator,
         });
         scopeObject.AddComponent(new VehicleOptimizer { _vehicleSpawner = spawner });

@@ -9,6 +9,7 @@ using Velkor.Game.Tests.Lifetimes;
 using Velkor.Gameplay.Core;
 using Velkor.Paths;
 using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 using Velkor.Scenes.World;
 
 namespace Velkor.Game.Tests.Enemy;
@@ -72,7 +73,8 @@ public abstract class MissionVehicles : IDisposable
     /// <summary>Carries the drone to a place, as flying would.</summary>
     public void MoveDrone(Vector3 position) => DroneBody.Position = position;
 
-    public float Clearance(Vector3 position) => position.Y - Terrain.SampleHeight(position.X, position.Z);
+    /// <summary>How far a vehicle's root at <paramref name="position"/> stands above the height it rides at over the ground.</summary>
+    public float Clearance(Vector3 position) => position.Y - Terrain.SampleHeight(position.X, position.Z) - VehicleTemplates.RootHeight;
 
     /// <summary>As the mission's initializer does once the drone exists.</summary>
     protected void SpawnVehicles()
@@ -166,6 +168,8 @@ public abstract class MissionWithOneRoadVehicle : MissionVehicles
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }
 
-public sealed class MissionWithOneRoadTruck() : MissionWithOneRoadVehicle(StandInVehicle.Truck);
+public sealed class MissionWithOneRoadTruck() : MissionWithOneRoadVehicle(VehicleTemplates.Truck());
 
-public sealed class MissionWithOneRoadTank() : MissionWithOneRoadVehicle(StandInVehicle.Tank);
+public sealed class MissionWithOneRoadArmouredCar() : MissionWithOneRoadVehicle(VehicleTemplates.ArmouredCar());
+
+public sealed class MissionWithOneRoadTank() : MissionWithOneRoadVehicle(VehicleTemplates.Tank());

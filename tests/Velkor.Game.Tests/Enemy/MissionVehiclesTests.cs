@@ -4,6 +4,7 @@ using Velkor.Engine.Core;
 using Velkor.Game.Tests.Gameplay;
 using Velkor.Paths;
 using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 using Xunit.Abstractions;
 
 namespace Velkor.Game.Tests.Enemy;
@@ -36,10 +37,11 @@ public class MissionVehiclesTests : IClassFixture<MissionWithItsVehicles>
         {
             var vehicle = spawner.Vehicles[i];
             var (position, rotation) = _mission.Placed[i];
-            Assert.Contains(vehicle.Name, new[] { "Truck", "Tracked Vehicle" });
+            Assert.Contains(vehicle.Name, VehicleTemplates.All().Select(t => t.Name));
             Assert.True(Vector3.Distance(position, _mission.DroneStart) >= MissionEnemies.MinDistanceToDrone, $"{vehicle.Name} {i} was put {Vector3.Distance(position, _mission.DroneStart):F0} m from the drone's start");
             var places = spawner.DynamicVehicles.Contains(vehicle) ? MissionVehicles.Map.RoadSpawnPoints : MissionVehicles.Map.ParkingSpawnPoints;
-            var place = Assert.Single(places, p => p.Position == position);
+            // The root a vehicle's ride height over its place.
+            var place = Assert.Single(places, p => p.Position + Vector3.UnitY * VehicleTemplates.RootHeight == position);
             var yaw = place.Yaw * MathF.PI / 180f;
             Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, rotation), new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw))) > 0.999f);
         }
@@ -158,6 +160,10 @@ public class MissionVehiclesTests : IClassFixture<MissionWithItsVehicles>
 [Collection(nameof(RunWideFlowState))]
 public class MissionRoadTruckTests(MissionWithOneRoadTruck mission, ITestOutputHelper output)
     : MissionRoadVehicleTests(mission, output), IClassFixture<MissionWithOneRoadTruck>;
+
+[Collection(nameof(RunWideFlowState))]
+public class MissionRoadArmouredCarTests(MissionWithOneRoadArmouredCar mission, ITestOutputHelper output)
+    : MissionRoadVehicleTests(mission, output), IClassFixture<MissionWithOneRoadArmouredCar>;
 
 [Collection(nameof(RunWideFlowState))]
 public class MissionRoadTankTests(MissionWithOneRoadTank mission, ITestOutputHelper output)

@@ -5,7 +5,7 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Game.Tests.Paths;
-using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 
 namespace Velkor.Game.Tests.Enemy;
 
@@ -24,18 +24,18 @@ public class VehicleAllocationTests
         var ground = engine.CreateObject("Ground");
         ground.Layer = GameLayers.Terrain;
         ground.AddComponent(new TerrainCollider { Field = HeightField.FromFunction(33, 25f, new Vector3(-400f, 0f, -400f), static (_, _) => 0f) });
-        // A straight road of nodes 10 m apart from x = -300 to 300: trips back and forth along it.
-        var generator = road.AddPointGenerator(road.AddPath(1, 61, first: new Vector3(-300f, 0f, 0f)).Nodes);
+        // A straight road of nodes 10 m apart from x = -300 to 300, where the vehicles' roots ride: trips back and forth along it.
+        var generator = road.AddPointGenerator(road.AddPath(1, 61, first: new Vector3(-300f, VehicleTemplates.RootHeight, 0f)).Nodes);
         var spawner = engine.CreateObject("Vehicle Spawner").AddComponent(new VehicleSpawner
         {
-            _vehicles = MissionEnemies.VehicleTemplates(),
+            _vehicles = VehicleTemplates.All(),
             _pathPointGenerator = generator,
             _spawnCount = 8,
         });
         for (var i = 0; i < 8; i++)
         {
-            spawner._spawnPoints.Add(Point(new Vector3(-280f + i * 80f, 0f, 0f)));
-            spawner._staticSpawnPoints.Add(Point(new Vector3(-280f + i * 80f, 0f, 30f)));
+            spawner._spawnPoints.Add(Point(new Vector3(-280f + i * 80f, VehicleTemplates.RootHeight, 0f)));
+            spawner._staticSpawnPoints.Add(Point(new Vector3(-280f + i * 80f, VehicleTemplates.RootHeight, 30f)));
         }
 
         // Over the road's middle: the vehicles within 175 m on the physics drive, the others on the simple drive.

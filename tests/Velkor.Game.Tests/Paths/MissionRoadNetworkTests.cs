@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Game.Tests.Gameplay;
 using Velkor.Paths;
 using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 using Velkor.Scenes.World;
 using Xunit.Abstractions;
 using Path = Velkor.Paths.Path;
@@ -81,8 +82,9 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
             }
         }
 
+        // Where a vehicle's root rides over the road.
         foreach (var node in nodes)
-            Assert.Equal(_world.Map.GroundHeight(node.Point.X, node.Point.Z), node.Point.Y, 0.01f);
+            Assert.Equal(_world.Map.GroundHeight(node.Point.X, node.Point.Z) + VehicleTemplates.RootHeight, node.Point.Y, 0.01f);
     }
 
     [Fact]
@@ -191,7 +193,8 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
             Assert.Equal(places.Count, points.Count);
             for (var i = 0; i < places.Count; i++)
             {
-                Assert.Equal(places[i].Position, points[i].Position);
+                // A vehicle is created with its root at the height it rides over the ground.
+                Assert.Equal(places[i].Position + Vector3.UnitY * VehicleTemplates.RootHeight, points[i].Position);
                 Assert.Equal(_world.Map.GroundHeight(places[i].Position.X, places[i].Position.Z), places[i].Position.Y, 0.01f);
                 var yaw = places[i].Yaw * MathF.PI / 180f;
                 Assert.True(Vector3.Dot(points[i].Forward, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw))) > 0.999f);
