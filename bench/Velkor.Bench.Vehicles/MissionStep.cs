@@ -37,7 +37,11 @@ internal static class MissionStep
         var host = new HeadlessHost(frameSeconds: StepLength);
         var engine = host.Engine;
         engine.Time.FixedDeltaTime = StepLength;
-        GameStartup.Start(engine);
+        // The menu comes once the map, generated on a worker, is there: the headless frames take no real time.
+        var menu = GameStartup.Start(engine);
+        _ = GameWorld.Map;
+        while (!menu.IsDone)
+            host.Frame();
         LoadingSceneController.LoadMission = true;
         engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
         if (!host.RunUntil(() => engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true }, 60f))
