@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
@@ -14,11 +13,8 @@ using Velkor.Scenes.World;
 // none ever sleeps.
 // Measured with the hulls' colliders off (wheels only, as the optimizer leaves vehicles between 50 and 175 m from
 // the drone) and on (as within 50 m). Each figure is taken once a step's median has settled (tiered compilation
-// takes some 20,000 steps), over 10,000 steps.
+// takes some 20,000 steps), over 10,000 steps. Then the mission itself: see MissionStep.
 const float stepLength = 0.02f;
-const int windowSteps = 2000;
-const int leastWarmUpSteps = 20_000;
-const int measuredSteps = 10_000;
 
 var map = WorldGenerator.Generate();
 var host = new HeadlessHost(frameSeconds: stepLength);
@@ -30,9 +26,8 @@ host.Frame();
 var world = PhysicsWorld.Of(engine);
 // The steps are run and timed here, not by the engine's frames.
 engine.Physics = null;
-var steps = 0;
 
-var empty = Measure(() => { });
+var empty = StepTimer.Measure(() => world.Step(stepLength));
 var vehicles = new List<Vehicle>();
 for (var i = 0; vehicles.Count < 20; i++)
 {
@@ -52,9 +47,9 @@ for (var i = 0; vehicles.Count < 20; i++)
 // Built with their hulls, which give them their inertia; then the optimizer's middle band: wheels only.
 world.Step(stepLength);
 SwitchHulls(false);
-var wheelsOnly = Measure(DriveAll);
+var wheelsOnly = StepTimer.Measure(DriveAll);
 SwitchHulls(true);
-var withHulls = Measure(DriveAll);
+var withHulls = StepTimer.Measure(DriveAll);
 
 var wheels = vehicles.Sum(v => v.Wheels.Count);
 Console.WriteLine($"world: {map.Size} m, {map.Buildings.Count} buildings, {map.Trees.Count} trees; step {stepLength} s ({Math.Ceiling(stepLength * 60f - 1e-3f)} sub-steps)");
@@ -66,6 +61,8 @@ var lowest = vehicles.Min(v => v.Body.Position.Y - map.Terrain.SampleHeight(v.Bo
 var upright = vehicles.Count(v => v.Body.TransformDirection(Vector3.UnitY).Y > 0.8f);
 var farthest = vehicles.Max(v => v.FarthestFromItsRoad);
 Console.WriteLine($"at the end: {grounded} of {wheels} wheels on the ground, {upright} of 20 upright, lowest body {lowest:F2} m above the terrain, farthest {farthest:F1} m off its stretch of road, {vehicles.Count(v => v.Body.IsSleeping)} asleep");
+Console.WriteLine();
+MissionStep.Run();
 
 bool Inside(Vector3 point) => MathF.Abs(point.X) < map.Size / 2f - 120f && MathF.Abs(point.Z) < map.Size / 2f - 120f;
 
@@ -73,60 +70,13 @@ void DriveAll()
 {
     foreach (var vehicle in vehicles)
         vehicle.Drive();
+    world.Step(stepLength);
 }
 
 void SwitchHulls(bool enabled)
 {
     foreach (var vehicle in vehicles)
         vehicle.Hull.Enabled = enabled;
-}
-
-Figure Measure(Action drive)
-{
-    var times = new double[Math.Max(windowSteps, measuredSteps)];
-    var warmed = 0;
-    var lastMedian = double.MaxValue;
-    while (true)
-    {
-        RunWindow(drive, times, windowSteps, out _);
-        warmed += windowSteps;
-        var median = Median(times, windowSteps);
-        if (warmed >= leastWarmUpSteps && Math.Abs(median - lastMedian) <= 0.02 * lastMedian)
-            break;
-        lastMedian = median;
-    }
-
-    RunWindow(drive, times, measuredSteps, out var bytes);
-    Array.Sort(times, 0, measuredSteps);
-    return new Figure(times[measuredSteps / 2], times[measuredSteps * 9 / 10], bytes / (double)measuredSteps, warmed);
-}
-
-void RunWindow(Action drive, double[] times, int count, out long bytes)
-{
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < count; i++)
-    {
-        var started = Stopwatch.GetTimestamp();
-        drive();
-        world.Step(stepLength);
-        times[i] = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
-        steps++;
-    }
-
-    bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-}
-
-static double Median(double[] times, int count)
-{
-    var sorted = times[..count];
-    Array.Sort(sorted);
-    return sorted[count / 2];
-}
-
-internal readonly record struct Figure(double Median, double Percentile90, double BytesPerStep, int WarmUpSteps)
-{
-    public override string ToString() =>
-        $"median {Median:F0} us, 90th percentile {Percentile90:F0} us, {BytesPerStep:F1} managed bytes a step (warmed up {WarmUpSteps} steps)";
 }
 
 /// <summary>

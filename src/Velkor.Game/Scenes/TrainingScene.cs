@@ -13,24 +13,27 @@ namespace Velkor.Scenes;
 /// <summary>
 /// The training scene: the world, the pilot's input and radio, the observer camera for after the crash, the
 /// pause, training end and settings screens, and the scope object that carries the scene's gameplay components.
-/// The mission scene is built the same way until it has its own content.
+/// The mission scene is built the same way, with its enemies added, until it has its own loop.
 /// </summary>
 public sealed class TrainingScene : SceneDefinition
 {
-    private TrainingScene(string name, int buildIndex)
+    private readonly bool _withEnemies;
+
+    private TrainingScene(string name, int buildIndex, bool withEnemies)
     {
         Name = name;
         BuildIndex = buildIndex;
+        _withEnemies = withEnemies;
     }
 
     public override string Name { get; }
 
     public override int BuildIndex { get; }
 
-    public static TrainingScene Training() => new("Training", SceneLoader.TrainingSceneId);
+    public static TrainingScene Training() => new("Training", SceneLoader.TrainingSceneId, withEnemies: false);
 
-    /// <summary>The mission scene, for now a training flight under the mission's build index.</summary>
-    public static TrainingScene Mission() => new("Mission", SceneLoader.GameSceneId);
+    /// <summary>The mission scene, for now a training flight over the enemies under the mission's build index.</summary>
+    public static TrainingScene Mission() => new("Mission", SceneLoader.GameSceneId, withEnemies: true);
 
     public override IEnumerable<float> Build(Construction construction)
     {
@@ -67,6 +70,8 @@ public sealed class TrainingScene : SceneDefinition
             _trainingAdsConfiguration = SceneAssets.Load<TrainingAdsConfiguration>(engine, AssetKeys.TrainingAdsConfiguration) ?? new(),
         });
         UiSoundBuilder.Build(construction, scopeObject.Transform);
+        if (_withEnemies)
+            MissionEnemies.Build(construction, scopeObject, world);
 
         // The pause button is the training's in-flight interface: the loop shows it only while a flight is on.
         loop._trainingUI = PauseScreenBuilder.Build(construction).Canvas.GameObject;

@@ -152,6 +152,39 @@ public class DestroyEffectTests : IDisposable
         Assert.Single(TurretBodies(turret));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlownOffTurretsCollidersStayListedButTheVehiclesSwitchesLeaveThemAlone(bool wheelList)
+    {
+        var turret = _host.Engine.CreateObject("Turret", _vehicle.Transform);
+        turret.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var turretCollider = turret.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.6f) });
+        var hullCollider = TestVehicle.Zone(_vehicle, "Hull").GetComponent<Collider>()!;
+        var vehicle = _vehicle.GetComponent<StandardVehicle>()!;
+        var list = wheelList ? vehicle._wheelColliders : vehicle._disableColliders;
+        list.AddRange([hullCollider, turretCollider]);
+        (Action SwitchOn, Action SwitchOff) switches = wheelList
+            ? (vehicle.EnableWheelColliders, vehicle.DisableWheelColliders)
+            : (vehicle.EnableColliders, vehicle.DisableColliders);
+
+        var effect = _vehicle.AddComponent(new TurretExplosionEffect { _turret = turret, _rigidbodyMass = 2f, _probability = 1f });
+        _destroyer._effects.Add(effect);
+        switches.SwitchOff();
+        Assert.Equal((false, false), (hullCollider.Enabled, turretCollider.Enabled));
+        switches.SwitchOn();
+
+        Destroy();
+        Assert.True(_host.RunUntil(() => effect._effectApplied, 0.3f));
+        switches.SwitchOff();
+
+        Assert.Equal((false, true), (hullCollider.Enabled, turretCollider.Enabled));
+        Assert.Equal([hullCollider, turretCollider], list);
+        turretCollider.Enabled = false;
+        switches.SwitchOn();
+        Assert.Equal((true, false), (hullCollider.Enabled, turretCollider.Enabled));
+    }
+
     [Fact]
     public void ATurretEffectWhoseChanceFailsLeavesTheTurretOn()
     {

@@ -10,7 +10,7 @@ namespace Velkor.Game.Tests.Paths;
 
 /// <summary>
 /// The game started as a player starts it, with the mission scene loaded through the loading scene, and the road
-/// network and spawn points that scene's world carries. Every warning and error logged meanwhile is kept.
+/// network, spawn points and mines that scene's world carries. Every warning and error logged meanwhile is kept.
 /// </summary>
 public sealed class MissionRoadNetwork : IDisposable
 {
@@ -32,6 +32,7 @@ public sealed class MissionRoadNetwork : IDisposable
         RoadSpawnPoints = Children("Vehicle Spawn Points");
         ParkingSpawnPoints = Children("Parking Spawn Points");
         MineSpawnPoints = Children("Mine Spawn Points");
+        Mines = Children("Mine Spawner");
     }
 
     public WorldMap Map => GameWorld.Map;
@@ -48,7 +49,11 @@ public sealed class MissionRoadNetwork : IDisposable
 
     public List<Transform> ParkingSpawnPoints { get; }
 
+    /// <summary>What is left of the mine spawn points once the mine spawner has laid its mines: nothing.</summary>
     public List<Transform> MineSpawnPoints { get; }
+
+    /// <summary>The mines the mission's mine spawner laid as it started.</summary>
+    public List<Transform> Mines { get; }
 
     internal GameRig Game { get; }
 

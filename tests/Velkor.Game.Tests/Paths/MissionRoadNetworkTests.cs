@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velkor.Game.Tests.Gameplay;
 using Velkor.Paths;
+using Velkor.Scenes;
+using Velkor.Scenes.Vehicles;
 using Velkor.Scenes.World;
 using Xunit.Abstractions;
 using Path = Velkor.Paths.Path;
@@ -80,8 +82,9 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
             }
         }
 
+        // Where a vehicle's root rides over the road.
         foreach (var node in nodes)
-            Assert.Equal(_world.Map.GroundHeight(node.Point.X, node.Point.Z), node.Point.Y, 0.01f);
+            Assert.Equal(_world.Map.GroundHeight(node.Point.X, node.Point.Z) + VehicleTemplates.RootHeight, node.Point.Y, 0.01f);
     }
 
     [Fact]
@@ -164,15 +167,17 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
     }
 
     [Fact]
-    public void EachVehicleListHoldsPlentyOfPointsFarFromEveryStartAndThereAreEnoughMinePoints()
+    public void EachVehicleListHoldsAPointFarFromEveryStartForEveryVehicleAndThereAreEnoughMinePoints()
     {
+        // The kind of each vehicle is drawn, so either list may have to serve all of them.
+        var (count, distance) = (MissionEnemies.SpawnCount, MissionEnemies.MinDistanceToDrone);
         foreach (var start in _world.Map.StartPoints)
         {
-            Assert.True(_world.RoadSpawnPoints.Count(p => Vector3.Distance(p.Position, start.Position) >= 300f) >= 20, $"too few road points 300 m from {start.Position}");
-            Assert.True(_world.ParkingSpawnPoints.Count(p => Vector3.Distance(p.Position, start.Position) >= 300f) >= 20, $"too few parking points 300 m from {start.Position}");
+            Assert.True(_world.RoadSpawnPoints.Count(p => Vector3.Distance(p.Position, start.Position) >= distance) >= count, $"too few road points {distance} m from {start.Position}");
+            Assert.True(_world.ParkingSpawnPoints.Count(p => Vector3.Distance(p.Position, start.Position) >= distance) >= count, $"too few parking points {distance} m from {start.Position}");
         }
 
-        Assert.True(_world.MineSpawnPoints.Count >= 3, $"{_world.MineSpawnPoints.Count} mine points");
+        Assert.True(_world.Map.MineSpawnPoints.Count >= 3, $"{_world.Map.MineSpawnPoints.Count} mine points");
     }
 
     [Fact]
@@ -182,18 +187,32 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
         {
             (_world.Map.RoadSpawnPoints, _world.RoadSpawnPoints),
             (_world.Map.ParkingSpawnPoints, _world.ParkingSpawnPoints),
-            (_world.Map.MineSpawnPoints, _world.MineSpawnPoints),
         };
         foreach (var (places, points) in lists)
         {
             Assert.Equal(places.Count, points.Count);
             for (var i = 0; i < places.Count; i++)
             {
-                Assert.Equal(places[i].Position, points[i].Position);
+                // A vehicle is created with its root at the height it rides over the ground.
+                Assert.Equal(places[i].Position + Vector3.UnitY * VehicleTemplates.RootHeight, points[i].Position);
                 Assert.Equal(_world.Map.GroundHeight(places[i].Position.X, places[i].Position.Z), places[i].Position.Y, 0.01f);
                 var yaw = places[i].Yaw * MathF.PI / 180f;
                 Assert.True(Vector3.Dot(points[i].Forward, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw))) > 0.999f);
             }
+        }
+    }
+
+    [Fact]
+    public void TheMineSpawnerLaysOneToThreeMinesOnMinePointsFacingTheirWayAndRemovesEveryPoint()
+    {
+        Assert.InRange(_world.Mines.Count, 1, 3);
+        Assert.Empty(_world.MineSpawnPoints);
+        foreach (var mine in _world.Mines)
+        {
+            Assert.Equal("Mine", mine.GameObject.Name);
+            var place = Assert.Single(_world.Map.MineSpawnPoints, p => p.Position == mine.Position);
+            var yaw = place.Yaw * MathF.PI / 180f;
+            Assert.True(Vector3.Dot(mine.Forward, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw))) > 0.999f);
         }
     }
 

@@ -11,9 +11,9 @@ namespace Velkor.Game.Tests.Paths;
 /// <summary>A headless engine with a paths generator and the paths, groups and vehicles a test lays out by hand.</summary>
 internal sealed class RoadRig
 {
-    public RoadRig(int seed = 7)
+    public RoadRig(int seed = 7, HeadlessHost? host = null)
     {
-        Host = new HeadlessHost(frameSeconds: 1f / 60f);
+        Host = host ?? new HeadlessHost(frameSeconds: 1f / 60f);
         Engine.Random = new RandomSource(seed);
         Generator = Engine.CreateObject("Paths").AddComponent<PathsGenerator>();
         Caller = Engine.CreateObject("Caller").AddComponent<RoutineCaller>();

@@ -24,7 +24,8 @@ internal sealed record TurretBlast(float Mass, ClampValue Force, ClampValue Dela
 /// Puts an enemy vehicle template together on a root that carries its body, the vehicle, its destroyer and its road
 /// follower. Positions are given in the vehicle's ground frame (y up from the ground it stands on, the root
 /// <see cref="VehicleTemplates.RootHeight"/> above it); every part is drawn in the paint that the destroyer swaps
-/// for the burnt look, and every zone's collider is one of the body colliders the physics optimizer switches.
+/// for the burnt look, every zone's collider is one of the body colliders and every wheel one of the wheel colliders
+/// the physics optimizer switches.
 /// </summary>
 internal sealed class VehicleAssembly
 {
@@ -32,6 +33,7 @@ internal sealed class VehicleAssembly
 
     private readonly Construction _construction;
     private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _wheelColliders = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<GameObject> _protections = new();
     private readonly List<(VehicleZone Zone, DamageZone Component)> _zones = new();
@@ -115,6 +117,7 @@ internal sealed class VehicleAssembly
             Damper = spec.Damper,
             GroundLayers = Ground,
         });
+        _wheelColliders.Add(wheel);
         if (drawn is not null)
         {
             var view = Part("Wheel View", drawn, mount - new Vector3(0f, spec.RestLength, 0f));
@@ -149,6 +152,7 @@ internal sealed class VehicleAssembly
         }
 
         _vehicle._disableColliders = _bodyColliders;
+        _vehicle._wheelColliders = _wheelColliders;
         Root.AddComponent(new VehicleProtection { _protectionClamp = protectionsKept, _protections = _protections });
         var effects = Root.AddComponent(new DestroyEffect { _effects = _effects });
         var turretEffect = Root.AddComponent(new TurretExplosionEffect
@@ -161,7 +165,8 @@ internal sealed class VehicleAssembly
         });
         _destroyer._effects = new List<IDestroyEffect> { effects, turretEffect };
         _destroyer._materialReplaces.Add(new MaterialReplace { _targetMaterial = VehiclePalette.Burnt, _targetMeshes = _renderers });
-        Root.AddComponent(new PathFollower { _driver = driver });
+        // A road-driving vehicle chooses a new trip at the end of each.
+        Root.AddComponent(new PathFollower { _driver = driver, _regeneratePath = true });
         return Root;
     }
 

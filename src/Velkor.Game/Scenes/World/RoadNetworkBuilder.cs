@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Paths;
+using Velkor.Scenes.Vehicles;
 using Path = Velkor.Paths.Path;
 
 namespace Velkor.Scenes.World;
@@ -9,7 +10,9 @@ namespace Velkor.Scenes.World;
 /// <summary>
 /// Builds the road network into a scene under construction: the paths generator with a path object per path and a
 /// node object per node below it, a group per turn from one path onto another, and the path point generator over
-/// every node; and the spawn points of vehicles and mines. None of them does anything per frame.
+/// every node; and the spawn points of vehicles and mines. None of them does anything per frame. The nodes stand
+/// where a vehicle's root rides over the road, so the simple drive, which slides a vehicle from one to the next,
+/// keeps it on its wheels' height.
 /// </summary>
 internal sealed class RoadNetworkBuilder
 {
@@ -30,7 +33,7 @@ internal sealed class RoadNetworkBuilder
             foreach (var position in planned.Nodes)
             {
                 var nodeObject = _construction.Create("Node", pathObject);
-                nodeObject.Transform.Position = position;
+                nodeObject.Transform.Position = position + Vector3.UnitY * VehicleTemplates.RootHeight;
                 var node = nodeObject.AddComponent(new Node { _randomRadius = RoadNetworkLayout.NodeRandomRadius });
                 node.FindParentPath();
                 path.Nodes.Add(node);
@@ -55,15 +58,15 @@ internal sealed class RoadNetworkBuilder
         return (generator, pointGenerator);
     }
 
-    /// <summary>A spawn-point object per place, below one parent, each facing its way.</summary>
-    public List<Transform> BuildSpawnPoints(string groupName, string pointName, IReadOnlyList<SpawnPoint> places)
+    /// <summary>A spawn-point object per place, <paramref name="height"/> over it, below one parent, each facing its way.</summary>
+    public List<Transform> BuildSpawnPoints(string groupName, string pointName, IReadOnlyList<SpawnPoint> places, float height)
     {
         var parent = _construction.Create(groupName);
         var points = new List<Transform>(places.Count);
         foreach (var place in places)
         {
             var point = _construction.Create(pointName, parent);
-            point.Transform.SetPositionAndRotation(place.Position, Rotations.FromEuler(new Vector3(0f, place.Yaw, 0f)));
+            point.Transform.SetPositionAndRotation(place.Position + Vector3.UnitY * height, Rotations.FromEuler(new Vector3(0f, place.Yaw, 0f)));
             points.Add(point.Transform);
         }
 

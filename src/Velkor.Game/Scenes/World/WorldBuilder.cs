@@ -5,6 +5,7 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.Physics;
 using Velkor.Engine.Rendering;
 using Velkor.Input;
+using Velkor.Scenes.Vehicles;
 
 namespace Velkor.Scenes.World;
 
@@ -52,9 +53,10 @@ public sealed class WorldBuilder
         {
             PathsGenerator = paths,
             PathPointGenerator = pointGenerator,
-            RoadSpawnPoints = traffic.BuildSpawnPoints("Vehicle Spawn Points", "Vehicle Spawn Point", map.RoadSpawnPoints),
-            ParkingSpawnPoints = traffic.BuildSpawnPoints("Parking Spawn Points", "Parking Spawn Point", map.ParkingSpawnPoints),
-            MineSpawnPoints = traffic.BuildSpawnPoints("Mine Spawn Points", "Mine Spawn Point", map.MineSpawnPoints),
+            // A vehicle is created where its root rides, a mine on the ground.
+            RoadSpawnPoints = traffic.BuildSpawnPoints("Vehicle Spawn Points", "Vehicle Spawn Point", map.RoadSpawnPoints, VehicleTemplates.RootHeight),
+            ParkingSpawnPoints = traffic.BuildSpawnPoints("Parking Spawn Points", "Parking Spawn Point", map.ParkingSpawnPoints, VehicleTemplates.RootHeight),
+            MineSpawnPoints = traffic.BuildSpawnPoints("Mine Spawn Points", "Mine Spawn Point", map.MineSpawnPoints, 0f),
         };
     }
 

@@ -39,10 +39,13 @@ public sealed class WorldObjects
     /// <summary>Chooses vehicles' trips over every node of the network.</summary>
     public required PathPointGenerator PathPointGenerator { get; init; }
 
-    /// <summary>Where road-driving vehicles are created, each on a lane facing along it; lists of their own for a spawner to consume.</summary>
+    /// <summary>
+    /// Where road-driving vehicles are created, each on a lane facing along it, a vehicle's root height over the
+    /// road; lists of their own for a spawner to consume.
+    /// </summary>
     public required List<Transform> RoadSpawnPoints { get; init; }
 
-    /// <summary>Where parked vehicles are created: village yards and field edges.</summary>
+    /// <summary>Where parked vehicles are created, a vehicle's root height over village yards and field edges.</summary>
     public required List<Transform> ParkingSpawnPoints { get; init; }
 
     /// <summary>Where mines may be laid, on the main roads.</summary>

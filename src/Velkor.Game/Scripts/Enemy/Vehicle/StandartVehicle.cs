@@ -28,13 +28,20 @@ public sealed class StandardVehicle : Component, IVehicle
     /// <summary>The body colliders the physics optimizer switches; protection pieces take theirs out.</summary>
     internal List<Collider> _disableColliders = new();
 
+    /// <summary>The wheel colliders the physics optimizer switches.</summary>
+    internal List<Collider> _wheelColliders = new();
+
     internal VehicleDestroyer? _destroyer;
     internal List<IDamageZone> _damageZones = new();
     internal bool _isDestroyed;
 
-    public void EnableColliders() => SetColliders(true);
+    public void EnableColliders() => SetColliders(_disableColliders, true);
 
-    public void DisableColliders() => SetColliders(false);
+    public void DisableColliders() => SetColliders(_disableColliders, false);
+
+    public void EnableWheelColliders() => SetColliders(_wheelColliders, true);
+
+    public void DisableWheelColliders() => SetColliders(_wheelColliders, false);
 
     /// <summary>Takes the first occurrence of a collider out of the switched body colliders.</summary>
     public void RemoveColliderFromList(Collider collider) => _disableColliders.Remove(collider);
@@ -74,9 +81,17 @@ public sealed class StandardVehicle : Component, IVehicle
         }
     }
 
-    private void SetColliders(bool enabled)
+    /// <summary>
+    /// Switches the listed colliders that are still part of the vehicle. A turret blown off stays listed, but its
+    /// colliders belong to its own loose body now and are left as they are.
+    /// </summary>
+    private void SetColliders(List<Collider> colliders, bool enabled)
     {
-        for (var i = 0; i < _disableColliders.Count; i++)
-            _disableColliders[i].Enabled = enabled;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.IsDestroyed && collider.Transform.IsChildOf(Transform))
+                collider.Enabled = enabled;
+        }
     }
 }
