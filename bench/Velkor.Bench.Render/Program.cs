@@ -3,6 +3,7 @@ using Velkor;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Gameplay;
 using Velkor.Scenes;
 
 // Frame time of the placeholder world (a 1400 m terrain of 351 × 351 samples, five boxes, 400 instanced trees)
@@ -18,6 +19,9 @@ if (!host.Open())
     return WindowHost.NoWindowExitCode;
 GameStartup.Start(engine);
 Log.WriteToConsole = false;
+host.RunFrames(1);
+// The menu's adaptive quality rewrites the render scale several times a second: without it, each row measures what it says.
+engine.Destroy(engine.Scenes.FindFirst<DynamicGraphicQuality>()!);
 
 var pipeline = RenderPipeline.Of(engine);
 var quality = QualitySettings.Of(engine);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velkor.Engine.Core;
 using Velkor.Engine.Platform;
 using Velkor.Engine.UI;
@@ -11,10 +12,13 @@ internal sealed class GameRig
     // The scopes make their own file services: this run's saves go to a folder of its own.
     private static readonly string DataFolder = Path.Combine(Path.GetTempPath(), "velkor-game-rig-" + Environment.ProcessId);
 
-    public GameRig()
+    /// <param name="screen">The window's size in pixels; none leaves the UI without a screen to fit.</param>
+    public GameRig(Vector2? screen = null)
     {
         Application.UsePersistentDataFolder(DataFolder);
-        UiSystem.Install(Engine);
+        var ui = UiSystem.Install(Engine);
+        if (screen is { } size)
+            ui.ScreenSize = size;
         GameStartup.Start(Engine);
         Host.Frame();
     }
@@ -22,6 +26,8 @@ internal sealed class GameRig
     public HeadlessHost Host { get; } = new(frameSeconds: 1f / 30f);
 
     public GameEngine Engine => Host.Engine;
+
+    public UiSystem Ui => Engine.GetModule<UiSystem>()!;
 
     /// <summary>The first component of this type in the loaded scenes, on inactive objects too (hidden screens).</summary>
     public T Find<T>() where T : class
