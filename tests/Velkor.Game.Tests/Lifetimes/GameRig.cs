@@ -30,7 +30,10 @@ internal sealed class GameRig
     public UiSystem Ui => Engine.GetModule<UiSystem>()!;
 
     /// <summary>The first component of this type in the loaded scenes, on inactive objects too (hidden screens).</summary>
-    public T Find<T>() where T : class
+    public T Find<T>() where T : class => Find<T>(static _ => true);
+
+    /// <summary>The first component of this type in the loaded scenes that <paramref name="matches"/>, on inactive objects too.</summary>
+    public T Find<T>(Func<T, bool> matches) where T : class
     {
         var roots = new List<GameObject>();
         var found = new List<T>();
@@ -42,7 +45,7 @@ internal sealed class GameRig
                 root.GetComponentsInChildren(found, includeInactive: true);
         }
 
-        return found.Count > 0 ? found[0] : throw new InvalidOperationException($"no {typeof(T).Name} in the loaded scenes");
+        return found.Find(component => matches(component)) ?? throw new InvalidOperationException($"no such {typeof(T).Name} in the loaded scenes");
     }
 
     /// <summary>Goes through the loading scene into training, as the start menu does, until the flight has started.</summary>
