@@ -33,9 +33,8 @@ internal sealed class ScreenKit
     public static readonly Color ControlColor = new(0.21f, 0.24f, 0.29f, 1f);
     public static readonly Color LineColor = new(1f, 1f, 1f, 0.12f);
 
-    /// <summary>The fill of a screen's primary button: deep enough for light text on it.</summary>
-    public static readonly Color PrimaryColor = new(0.86f, 0.47f, 0.1f, 1f);
-
+    // The fill of a screen's primary button: deep enough for light text on it.
+    private static readonly Color PrimaryColor = new(0.86f, 0.47f, 0.1f, 1f);
     private static readonly Color TrackColor = new(1f, 1f, 1f, 0.16f);
 
     // A disabled button turns a light neutral grey, so it still stands out from the dark panels when its screen
