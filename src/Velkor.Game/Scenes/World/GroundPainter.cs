@@ -27,15 +27,17 @@ internal sealed class GroundPainter
 
     private readonly HeightField _ground;
     private readonly ForestMask _forest;
+    private readonly IReadOnlyList<Village> _villages;
     private readonly int _seed;
     private readonly float _cropShareTotal;
     private readonly float _pixel;
     private readonly Vector2 _shadeOffset;
 
-    public GroundPainter(HeightField ground, ForestMask forest, RandomSource random)
+    public GroundPainter(HeightField ground, ForestMask forest, IReadOnlyList<Village> villages, RandomSource random)
     {
         _ground = ground;
         _forest = forest;
+        _villages = villages;
         _seed = random.Range(0, int.MaxValue);
         _pixel = ground.Size / TextureSize;
         _shadeOffset = new Vector2(random.Range(0f, 100f), random.Range(0f, 100f));
@@ -71,9 +73,22 @@ internal sealed class GroundPainter
         // The smooth normal: the triangles' own would paint their edges as steps wherever the slope crosses the blend.
         var slope = 1f - _ground.SampleSmoothNormal(x, z).Y;
         color = Color.Lerp(color, WorldPalette.Meadow, 0.6f * TerrainSculptor.SmoothStep(0.015f, 0.04f, slope));
-        // The floor darkens where the woods stand close, not under their thinning edge.
-        color = Color.Lerp(color, WorldPalette.ForestFloor, TerrainSculptor.SmoothStep(0.3f, 0.6f, _forest.Density(x, z)));
+        color = Color.Lerp(color, WorldPalette.ForestFloor, ForestFloor(x, z));
         return Shaded(color, x, z);
+    }
+
+    // The floor darkens where the woods stand close, not under their thinning edge, and not round a village, where
+    // no wood grows.
+    private float ForestFloor(float x, float z)
+    {
+        var floor = TerrainSculptor.SmoothStep(0.3f, 0.6f, _forest.Density(x, z));
+        foreach (var village in _villages)
+        {
+            var distance = Vector2.Distance(new Vector2(x, z), Polylines.Flat(village.Centre));
+            floor *= TerrainSculptor.SmoothStep(village.Radius + ForestPlanner.VillageMargin, village.Radius + ForestPlanner.VillageMargin + 15f, distance);
+        }
+
+        return floor;
     }
 
     private Color Shaded(Color color, float x, float z)
