@@ -73,7 +73,7 @@ internal static class FlightScenario
     private static void Fly(GameRun run, GameEngine engine)
     {
         run.WaitFor("the start menu", 15f, run.Visible<StartMenuView>);
-        run.Wait(1.3f);
+        run.WaitForCurtains();
         run.Capture("flight-1-start-menu");
 
         var pressed = Stopwatch.StartNew();
@@ -114,7 +114,7 @@ internal static class FlightScenario
         run.Click("Main Menu");
         run.WaitFor("the start menu after the flight", 30f,
             () => engine.Scenes.ActiveScene.BuildIndex == MainMenuSceneIndex && run.Visible<StartMenuView>());
-        run.Wait(1.3f);
+        run.WaitForCurtains();
         run.Capture("flight-7-back-in-the-menu");
 
         run.Click("Settings");
