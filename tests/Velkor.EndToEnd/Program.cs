@@ -10,6 +10,7 @@ using Velkor.EndToEnd;
 //   Velkor.EndToEnd flight <folder>      a training flight through the game's scenes, menu to menu
 //   Velkor.EndToEnd effects <folder>     fire, a smoke column and the explosion from a drone's distance, with their frame cost
 //   Velkor.EndToEnd vehicles <folder>    the enemy vehicles on the world, intact and burning, from a drone's view
+//   Velkor.EndToEnd frame <folder>       the frame's one pass against the same steps as separate passes, at every quality level
 return args switch
 {
     [HudScenario.Command, var folder] => HudScenario.Run(folder),
@@ -19,12 +20,13 @@ return args switch
     [FlightScenario.Command, var folder] => FlightScenario.Run(folder),
     [EffectsScenario.Command, var folder] => EffectsScenario.Run(folder),
     [VehicleScenario.Command, var folder] => VehicleScenario.Run(folder),
+    [FrameScenario.Command, var folder] => FrameScenario.Run(folder),
     [var screenshot] => SmokeRun.Run(screenshot),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud|screens|world|video|flight|effects|vehicles <folder>");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud|screens|world|video|flight|effects|vehicles|frame <folder>");
     return 2;
 }

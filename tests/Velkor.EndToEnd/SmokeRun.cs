@@ -29,14 +29,11 @@ internal static class SmokeRun
         pipeline.RenderScale = 0.5f;
         pipeline.UpscalingFilter = UpscalingFilter.Fsr;
         var tint = new Material(Shader.FullScreen("Tint", """
-            in vec2 fragTexCoord;
-            uniform sampler2D texture0;
             uniform float strength;
-            out vec4 finalColor;
-            void main()
+            vec3 passColor(vec2 uv)
             {
-                vec4 color = texture(texture0, fragTexCoord);
-                finalColor = vec4(mix(color.rgb, vec3(color.r, 0.0, 0.0), strength), 1.0);
+                vec3 color = picture(uv);
+                return mix(color, vec3(color.r, 0.0, 0.0), strength);
             }
             """));
         tint.SetFloat("strength", 0.5f);

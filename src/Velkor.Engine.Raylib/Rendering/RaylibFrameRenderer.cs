@@ -5,9 +5,9 @@ using Velkor.Engine.Rendering;
 namespace Velkor.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws an engine's frame through Raylib: every enabled camera by depth into the scaled scene target, the
-/// anti-aliasing, upscale, still and full-screen passes to the screen, then the overlays. Also draws single
-/// camera frames into render textures on request, and reads them back.
+/// Draws an engine's frame through Raylib: every enabled camera by depth into the scaled scene target, then one pass
+/// to the screen (grade, anti-aliasing, upscale and the first full-screen pass, or that pass over a shown still), any
+/// further passes, then the overlays. Also draws single camera frames into render textures on request, and reads them back.
 /// </summary>
 internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRenderer, IDisposable
 {
@@ -17,7 +17,6 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
     private readonly GpuResources _resources = new();
     private readonly ShaderPrograms _programs = new();
     private readonly RaylibMeshDrawer _drawer;
-    private readonly PictureBlitter _blitter;
     private readonly PictureCompositor _compositor;
     private readonly ViewTargets _screenTargets = new();
     private readonly ViewTargets _textureTargets = new();
@@ -27,7 +26,6 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
     private readonly bool _softwareGl = SoftwareGl.IsInUse();
     private bool _captureRequested;
     private Picture? _capture;
-    private QualitySettings? _quality;
 
     public RaylibFrameRenderer(GameEngine engine)
     {
@@ -35,16 +33,15 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         _pipeline = RenderPipeline.Of(engine);
         _settings = RenderSettings.Of(engine);
         _drawer = new RaylibMeshDrawer(_resources, _programs);
-        _blitter = new PictureBlitter(_programs);
-        _compositor = new PictureCompositor(_blitter, _resources);
+        _compositor = new PictureCompositor(_programs, _resources);
         _pipeline.TextureRenderer = this;
         UpdateScreenSize();
     }
 
     private float Time => (float)_engine.Time.RealtimeSinceStartup;
 
-    // The game installs its quality levels once the window is open: they are looked up at the first frame drawn.
-    private QualitySettings Quality => _quality ??= QualitySettings.Of(_engine);
+    // The game installs its quality levels once the window is open: they are looked up when a frame is drawn.
+    private QualitySettings Quality => QualitySettings.Of(_engine);
 
     public void Render()
     {
@@ -76,9 +73,9 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         _textureTargets.MatchSize(target.Width, target.Height);
         _singleCamera.Clear();
         _singleCamera.Add(camera);
-        var picture = DrawScene(_textureTargets, _singleCamera);
+        var scene = DrawScene(_textureTargets, _singleCamera);
         Raylib_cs.Raylib.BeginTextureMode(output);
-        _compositor.Upscale(_pipeline, picture, ScaledPicture(target.Width, target.Height), target.Width, target.Height, Time);
+        _compositor.DrawFrame(_pipeline, scene, StepsInForce(), null, target.Width, target.Height, Time);
         Raylib_cs.Raylib.EndTextureMode();
     }
 
@@ -136,8 +133,8 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
                 _screenCameras.Add(_cameras[i]);
         }
 
-        var picture = DrawScene(_screenTargets, _screenCameras);
-        _compositor.Compose(_pipeline, _screenTargets, picture, ScaledPicture(screenWidth, screenHeight), Time);
+        var scene = DrawScene(_screenTargets, _screenCameras);
+        _compositor.Compose(_pipeline, _screenTargets, scene, StepsInForce(), Time);
 
         var overlays = _pipeline.Overlays;
         for (var i = 0; i < overlays.Count; i++)
@@ -148,24 +145,31 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
         Math.Max(1, (int)MathF.Round(width * _pipeline.RenderScale)),
         Math.Max(1, (int)MathF.Round(height * _pipeline.RenderScale)));
 
-    /// <summary>Draws the cameras into the scaled part of the scene target; returns the target that holds the finished picture.</summary>
-    private Raylib_cs.RenderTexture2D DrawScene(ViewTargets targets, List<Camera> cameras)
+    /// <summary>
+    /// Draws the cameras into the scaled part of the scene target. The frame's pass grades one camera's picture (see
+    /// <see cref="GradedByFrame"/>); any other camera that asks for the grade is graded into the target as it is drawn.
+    /// </summary>
+    private FrameSource DrawScene(ViewTargets targets, List<Camera> cameras)
     {
         var picture = ScaledPicture(targets.Width, targets.Height);
         Raylib_cs.Raylib.BeginTextureMode(targets.Scene);
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib_cs.Raylib.EndTextureMode();
+        var gradedByFrame = GradedByFrame(cameras, picture);
+        PixelRect? graded = null;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             var viewport = ViewportOf(camera, picture);
             if (viewport.Width < 1 || viewport.Height < 1)
                 continue;
-            if (!camera.PostProcessing)
+            if (!camera.PostProcessing || i == gradedByFrame)
             {
                 Raylib_cs.Raylib.BeginTextureMode(targets.Scene);
                 DrawCamera(camera, viewport);
                 Raylib_cs.Raylib.EndTextureMode();
+                if (i == gradedByFrame)
+                    graded = viewport;
                 continue;
             }
 
@@ -173,17 +177,44 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
             DrawCamera(camera, viewport);
             Raylib_cs.Raylib.EndTextureMode();
             Raylib_cs.Raylib.BeginTextureMode(targets.Scene);
-            var grade = _pipeline.CameraPostProcessing;
-            _blitter.Draw(targets.CameraScratch, viewport, viewport, targets.Height, grade.Shader, grade, Time);
+            _compositor.Grade(_pipeline, targets.CameraScratch.Texture, viewport, Time);
             Raylib_cs.Raylib.EndTextureMode();
         }
 
-        if (Quality.Current.AntiAliasing == AntiAliasing.None)
-            return targets.Scene;
-        Raylib_cs.Raylib.BeginTextureMode(targets.Smoothed);
-        _blitter.Draw(targets.Scene, picture, picture, targets.Height, Shader.Fxaa, null, Time);
-        Raylib_cs.Raylib.EndTextureMode();
-        return targets.Smoothed;
+        return new FrameSource(targets.Scene.Texture, picture, graded);
+    }
+
+    /// <summary>
+    /// The camera whose grade the frame's pass runs: the last drawn that asks for it, unless a camera drawn after it
+    /// covers part of its picture (which must stay ungraded); -1 for none.
+    /// </summary>
+    private static int GradedByFrame(List<Camera> cameras, PixelRect picture)
+    {
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (!cameras[i].PostProcessing)
+                continue;
+            var viewport = ViewportOf(cameras[i], picture);
+            for (var later = i + 1; later < cameras.Count; later++)
+            {
+                if (viewport.Overlaps(ViewportOf(cameras[later], picture)))
+                    return -1;
+            }
+
+            return i;
+        }
+
+        return -1;
+    }
+
+    private FrameSteps StepsInForce()
+    {
+        var steps = FrameSteps.Grade;
+        if (Quality.Current.AntiAliasing == AntiAliasing.Fxaa)
+            steps |= FrameSteps.Fxaa;
+        if (_pipeline.UpscalingFilter == UpscalingFilter.Fsr)
+            steps |= FrameSteps.Sharpen;
+        return steps;
     }
 
     private static PixelRect ViewportOf(Camera camera, PixelRect picture)

@@ -29,6 +29,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly int _resolution;
     private readonly int _sourceSize;
     private readonly int _sourceRect;
+    private readonly int _pictureRect;
+    private readonly int _gradeRect;
+    private readonly int _vignetteRect;
     private RlMaterial _material;
     private int _viewStamp = -1;
 
@@ -54,6 +57,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _resolution = Location("resolution");
         _sourceSize = Location("sourceSize");
         _sourceRect = Location("sourceRect");
+        _pictureRect = Location("pictureRect");
+        _gradeRect = Location("gradeRect");
+        _vignetteRect = Location("vignetteRect");
     }
 
     public RlShader Native => _material.Shader;
@@ -92,16 +98,26 @@ internal sealed unsafe class ShaderProgram : IDisposable
             Set(FloatLocation(material.GetFloatName(i)), material.GetFloatValue(i));
     }
 
-    /// <summary>Feeds what a full-screen program may read besides its material: time and sizes in pixels.</summary>
-    public void UsePicture(float time, Vector2 resolution, Vector2 sourceSize, Vector4 sourceRect)
+    /// <summary>Feeds what a full-screen program may read besides its material: time, the target's size in pixels.</summary>
+    public void UseTarget(float time, Vector2 resolution)
     {
         Set(_time, time);
-        if (_resolution >= 0)
-            Raylib_cs.Raylib.SetShaderValue(Native, _resolution, resolution, UniformType.Vec2);
-        if (_sourceSize >= 0)
-            Raylib_cs.Raylib.SetShaderValue(Native, _sourceSize, sourceSize, UniformType.Vec2);
-        if (_sourceRect >= 0)
-            Raylib_cs.Raylib.SetShaderValue(Native, _sourceRect, sourceRect, UniformType.Vec4);
+        Set(_resolution, resolution);
+    }
+
+    /// <summary>Where the frame's pass finds the picture in its source: the texture's size, texel-centre bounds and the picture's rectangle.</summary>
+    public void UseSource(Vector2 sourceSize, Vector4 sourceRect, Vector4 pictureRect)
+    {
+        Set(_sourceSize, sourceSize);
+        Set(_sourceRect, sourceRect);
+        Set(_pictureRect, pictureRect);
+    }
+
+    /// <summary>The graded camera's rectangle and the texel-centre bounds its vignette runs between.</summary>
+    public void UseGrade(Vector4 gradeRect, Vector4 vignetteRect)
+    {
+        Set(_gradeRect, gradeRect);
+        Set(_vignetteRect, vignetteRect);
     }
 
     public void Dispose()
@@ -130,9 +146,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
             Raylib_cs.Raylib.SetShaderValue(Native, location, value, UniformType.Float);
     }
 
+    private void Set(int location, Vector2 value)
+    {
+        if (location >= 0)
+            Raylib_cs.Raylib.SetShaderValue(Native, location, value, UniformType.Vec2);
+    }
+
     private void Set(int location, Vector3 value)
     {
         if (location >= 0)
             Raylib_cs.Raylib.SetShaderValue(Native, location, value, UniformType.Vec3);
+    }
+
+    private void Set(int location, Vector4 value)
+    {
+        if (location >= 0)
+            Raylib_cs.Raylib.SetShaderValue(Native, location, value, UniformType.Vec4);
     }
 }

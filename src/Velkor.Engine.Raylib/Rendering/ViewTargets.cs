@@ -4,14 +4,13 @@ namespace Velkor.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The render targets of one output size: the scene (the cameras draw into its lower-left share for the render
-/// scale), a scratch target for cameras with post-processing, the smoothed scene, and two targets the full-screen
-/// passes take turns on. Each is made on first use and all are remade when the size changes.
+/// scale), a scratch target for a camera graded apart from the frame's pass, and two targets that full-screen passes
+/// after the first take turns on. Each is made on first use and all are remade when the size changes.
 /// </summary>
 internal sealed class ViewTargets : IDisposable
 {
     private RlRenderTexture? _scene;
     private RlRenderTexture? _cameraScratch;
-    private RlRenderTexture? _smoothed;
     private RlRenderTexture? _passFront;
     private RlRenderTexture? _passBack;
 
@@ -22,8 +21,6 @@ internal sealed class ViewTargets : IDisposable
     public RlRenderTexture Scene => Get(ref _scene);
 
     public RlRenderTexture CameraScratch => Get(ref _cameraScratch);
-
-    public RlRenderTexture Smoothed => Get(ref _smoothed);
 
     public RlRenderTexture PassFront => Get(ref _passFront);
 
@@ -45,7 +42,6 @@ internal sealed class ViewTargets : IDisposable
     {
         Release(ref _scene);
         Release(ref _cameraScratch);
-        Release(ref _smoothed);
         Release(ref _passFront);
         Release(ref _passBack);
         Width = 0;

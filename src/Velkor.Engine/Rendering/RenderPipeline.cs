@@ -12,10 +12,27 @@ public enum UpscalingFilter
     Fsr,
 }
 
+/// <summary>What the frame's pass from the scene picture to the screen does besides the bilinear upscale.</summary>
+[Flags]
+public enum FrameSteps
+{
+    None = 0,
+
+    /// <summary>The colour grade and vignette of <see cref="RenderPipeline.CameraPostProcessing"/> over a camera's picture.</summary>
+    Grade = 1,
+
+    /// <summary>Edge smoothing, <see cref="AntiAliasing.Fxaa"/>.</summary>
+    Fxaa = 2,
+
+    /// <summary>The upscale sharpened against the neighbours, <see cref="UpscalingFilter.Fsr"/>.</summary>
+    Sharpen = 4,
+}
+
 /// <summary>
-/// How an engine's frame is drawn: the cameras into a target of <see cref="RenderScale"/> times the screen (each
-/// through <see cref="CameraPostProcessing"/> when it asks for it), smoothed by the quality level's anti-aliasing,
-/// upscaled to the screen, covered by a shown <see cref="StillImage"/>, then the active full-screen passes in list
+/// How an engine's frame is drawn: the cameras into a target of <see cref="RenderScale"/> times the screen, then one
+/// pass to the screen that grades the picture of a camera that asks for it (<see cref="CameraPostProcessing"/>),
+/// smooths it by the quality level's anti-aliasing, upscales it and runs the first active full-screen pass over it
+/// (or, while a <see cref="StillImage"/> shows, that pass over the still); further active passes follow in list
 /// order, then the overlays (the UI). Scale, filter and passes are global and may change at any time.
 /// </summary>
 public sealed class RenderPipeline
@@ -47,9 +64,18 @@ public sealed class RenderPipeline
         set => _renderScale = float.IsNaN(value) ? MaxRenderScale : Math.Clamp(value, MinRenderScale, MaxRenderScale);
     }
 
+    /// <summary>
+    /// Whether the render scale was chosen on purpose (by a setting or a measurement) and is to stay as it is: what
+    /// adapts the scale to the frame rate leaves it alone until it is released.
+    /// </summary>
+    public bool IsRenderScaleChosen { get; private set; }
+
     public UpscalingFilter UpscalingFilter { get; set; } = UpscalingFilter.Linear;
 
-    /// <summary>Full-screen passes over the upscaled picture, in order; the first is the video-noise pass once the game adds it.</summary>
+    /// <summary>
+    /// Full-screen passes over the upscaled picture, in order (the first active one is drawn within the frame's
+    /// pass); the first is the video-noise pass once the game adds it.
+    /// </summary>
     public List<FullScreenPass> Passes { get; } = new();
 
     /// <summary>Drawn over everything in list order; the UI hooks in here.</summary>
@@ -87,6 +113,16 @@ public sealed class RenderPipeline
     public int CameraCount => _cameras.Count;
 
     public int RendererCount => _renderers.Count + _blendedRenderers.Count;
+
+    /// <summary>Sets the render scale and holds it there: see <see cref="IsRenderScaleChosen"/>.</summary>
+    public void ChooseRenderScale(float scale)
+    {
+        RenderScale = scale;
+        IsRenderScaleChosen = true;
+    }
+
+    /// <summary>Lets the render scale adapt again; it keeps its value until something adapts it.</summary>
+    public void ReleaseRenderScale() => IsRenderScaleChosen = false;
 
     /// <summary>Fills the list with the enabled cameras by depth, lowest first; cameras of equal depth keep the order they were enabled in.</summary>
     public void GetCamerasByDepth(List<Camera> results)
@@ -174,7 +210,7 @@ public sealed class RenderPipeline
 
     private static Material CreateCameraPostProcessing()
     {
-        var material = new Material(Shader.CameraPostProcessing);
+        var material = new Material(Shader.Frame(FrameSteps.Grade, null));
         material.SetFloat("exposure", 1.05f);
         material.SetFloat("contrast", 1.1f);
         material.SetFloat("saturation", 1.15f);

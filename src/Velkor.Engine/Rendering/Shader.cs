@@ -7,6 +7,8 @@ namespace Velkor.Engine.Rendering;
 /// </summary>
 public sealed class Shader
 {
+    private const string PassSourceMark = "// PASS_SOURCE";
+
     private static readonly Lazy<Shader> LitShader = new(() =>
         new Shader("Lit", ReadSource("standard.vert.glsl"), "#define LIT\n" + ReadSource("standard.frag.glsl")));
 
@@ -16,14 +18,11 @@ public sealed class Shader
     private static readonly Lazy<Shader> ParticlesShader = new(() =>
         new Shader("Particles", ReadSource("particles.vert.glsl"), ReadSource("particles.frag.glsl")));
 
-    private static readonly Lazy<Shader> CameraPostProcessingShader = new(() =>
-        FullScreen("Camera post-processing", ReadSource("postprocessing.frag.glsl")));
+    private static readonly Lazy<string> FullScreenVertexSource = new(() => ReadSource("fullscreen.vert.glsl"));
 
-    private static readonly Lazy<Shader> FxaaShader = new(() => FullScreen("FXAA", ReadSource("fxaa.frag.glsl")));
+    private static readonly Lazy<string> PassWrapperSource = new(() => ReadSource("pass.frag.glsl"));
 
-    private static readonly Lazy<Shader> LinearUpscaleShader = new(() => FullScreen("Linear upscale", ReadSource("linear.frag.glsl")));
-
-    private static readonly Lazy<Shader> FsrUpscaleShader = new(() => FullScreen("FSR upscale", ReadSource("fsr.frag.glsl")));
+    private static readonly Lazy<string> FrameSource = new(() => ReadSource("frame.frag.glsl"));
 
     public Shader(string name, string vertexSource, string fragmentSource)
     {
@@ -50,24 +49,41 @@ public sealed class Shader
     /// </summary>
     public static Shader Particles => ParticlesShader.Value;
 
-    /// <summary>Colour grade and vignette over one camera's picture, by the floats exposure, contrast, saturation and vignette.</summary>
-    public static Shader CameraPostProcessing => CameraPostProcessingShader.Value;
-
-    /// <summary>Edge smoothing of the scene picture for <see cref="AntiAliasing.Fxaa"/>.</summary>
-    public static Shader Fxaa => FxaaShader.Value;
-
-    /// <summary>The scene picture stretched to the screen for <see cref="UpscalingFilter.Linear"/>.</summary>
-    public static Shader LinearUpscale => LinearUpscaleShader.Value;
-
-    /// <summary>The scene picture stretched to the screen, edges sharpened, for <see cref="UpscalingFilter.Fsr"/>.</summary>
-    public static Shader FsrUpscale => FsrUpscaleShader.Value;
+    /// <summary>
+    /// A full-screen pass. Its source defines <c>vec3 passColor(vec2 uv)</c>, the pass's colour at uv (0..1 over the
+    /// screen, y up), and reads the picture so far at any point through <c>vec3 picture(vec2 uv)</c>; it may read the
+    /// uniforms time (seconds since start) and resolution (pixels), which it does not declare, and declares a uniform
+    /// for each float of its material. Drawn on its own, or fused by the backend into the frame's pass
+    /// (<see cref="Frame"/>), where picture(uv) is the finished scene picture itself.
+    /// </summary>
+    public static Shader FullScreen(string name, string passSource) =>
+        new(name, FullScreenVertexSource.Value, WithPass(PassWrapperSource.Value, passSource)) { PassSource = passSource };
 
     /// <summary>
-    /// A full-screen pass: the fragment stage reads the picture so far from texture0 at fragTexCoord and may
-    /// declare the uniforms time (seconds since start), resolution (pixels) and any float of its material.
+    /// The frame's one pass from the scene picture to its target: the steps asked for (each a define of the same
+    /// name in upper case), and a full-screen pass fused in after them, if any.
     /// </summary>
-    public static Shader FullScreen(string name, string fragmentSource) =>
-        new(name, ReadSource("fullscreen.vert.glsl"), fragmentSource);
+    public static Shader Frame(FrameSteps steps, Shader? pass)
+    {
+        if (pass is not null && pass.PassSource is null)
+            throw new ArgumentException($"Only a full-screen pass is fused into the frame's pass, not {pass.Name}.", nameof(pass));
+        var defines = new System.Text.StringBuilder();
+        if (steps.HasFlag(FrameSteps.Grade))
+            defines.Append("#define GRADE\n");
+        if (steps.HasFlag(FrameSteps.Fxaa))
+            defines.Append("#define FXAA\n");
+        if (steps.HasFlag(FrameSteps.Sharpen))
+            defines.Append("#define SHARPEN\n");
+        if (pass is not null)
+            defines.Append("#define PASS\n");
+        var name = pass is null ? $"Frame ({steps})" : $"Frame ({steps}) + {pass.Name}";
+        return new Shader(name, FullScreenVertexSource.Value, defines + WithPass(FrameSource.Value, pass?.PassSource ?? string.Empty));
+    }
+
+    /// <summary>The body of a full-screen pass; none for other shaders.</summary>
+    public string? PassSource { get; private init; }
+
+    private static string WithPass(string wrapper, string passSource) => wrapper.Replace(PassSourceMark, passSource, StringComparison.Ordinal);
 
     private static string ReadSource(string fileName)
     {

@@ -20,8 +20,8 @@ public class VideoNoisePassTests
         Assert.False(noise.IsActive);
         Assert.True(noise.Material.HasFloat(DronePostProcessing.NoiseOpacityProperty));
         Assert.True(noise.Material.HasFloat(DronePostProcessing.LinesIntensityProperty));
-        Assert.Contains("uniform float _NoiseOpacity;", noise.Material.Shader.FragmentSource);
-        Assert.Contains("uniform float _LinesIntensity;", noise.Material.Shader.FragmentSource);
+        Assert.Contains("uniform float _NoiseOpacity;", noise.Material.Shader.PassSource);
+        Assert.Contains("uniform float _LinesIntensity;", noise.Material.Shader.PassSource);
     }
 
     [Fact]

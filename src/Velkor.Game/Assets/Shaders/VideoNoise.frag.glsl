@@ -1,16 +1,8 @@
 // The drone's analogue video noise over the whole picture. Grain changes every frame and rolls the picture toward
 // grey static as _NoiseOpacity grows (it may exceed 1 at a very weak signal); _LinesIntensity (0..1) darkens every
 // other line, runs a bright band down the screen and tears lines sideways.
-in vec2 fragTexCoord;
-in vec4 fragColor;
-
-uniform sampler2D texture0;
-uniform float time;
-uniform vec2 resolution;
 uniform float _NoiseOpacity;
 uniform float _LinesIntensity;
-
-out vec4 finalColor;
 
 // A cheap hash of a cell to 0..1, steady within a frame.
 float hash(vec2 cell)
@@ -20,15 +12,15 @@ float hash(vec2 cell)
     return fract((p.x + p.y) * p.z);
 }
 
-void main()
+vec3 passColor(vec2 uv)
 {
     float frame = floor(time * 30.0);
-    vec2 pixel = floor(fragTexCoord * resolution);
+    vec2 pixel = floor(uv * resolution);
     float line = floor(pixel.y / 2.0);
 
     // Tearing: a few lines in each frame slip sideways.
     float tear = step(0.97, hash(vec2(line, frame))) * (hash(vec2(frame, line)) - 0.5) * 0.04 * _LinesIntensity;
-    vec3 color = texture(texture0, vec2(fragTexCoord.x + tear, fragTexCoord.y)).rgb;
+    vec3 color = picture(vec2(uv.x + tear, uv.y));
 
     float grain = hash(pixel + frame * vec2(37.0, 17.0));
     float snow = clamp(_NoiseOpacity * 0.55, 0.0, 0.85);
@@ -39,8 +31,8 @@ void main()
 
     float alternate = mod(pixel.y, 2.0);
     color *= 1.0 - 0.3 * _LinesIntensity * alternate;
-    float band = 1.0 - smoothstep(0.0, 0.06, abs(fract(fragTexCoord.y + time * 0.25) - 0.5));
+    float band = 1.0 - smoothstep(0.0, 0.06, abs(fract(uv.y + time * 0.25) - 0.5));
     color += vec3(0.12 * _LinesIntensity * band);
 
-    finalColor = vec4(clamp(color, 0.0, 1.0), 1.0) * fragColor;
+    return clamp(color, 0.0, 1.0);
 }

@@ -7,7 +7,8 @@ namespace Velkor.Gameplay;
 /// <summary>
 /// Keeps the game fluid on slow devices: while enabled it lowers the render scale and lengthens the physics step
 /// through the tuning curves when the frame rate falls below their targets; while disabled it holds both at full
-/// quality. Both values are rewritten on every update, so a value written by anyone else lasts one update at most.
+/// quality. Both values are rewritten on every update, so a value written by anyone else lasts one update at most;
+/// only a render scale chosen on purpose (<see cref="RenderPipeline.ChooseRenderScale"/>) is left as it was chosen.
 /// </summary>
 public sealed class DynamicGraphicQuality : Component
 {
@@ -32,8 +33,9 @@ public sealed class DynamicGraphicQuality : Component
 
     public void SetRenderScaleByCurve(float factor)
     {
-        if (_settings?.RenderScaleCurve is { } curve)
-            RenderPipeline.Of(Engine).RenderScale = curve.Evaluate(factor);
+        var pipeline = RenderPipeline.Of(Engine);
+        if (_settings?.RenderScaleCurve is { } curve && !pipeline.IsRenderScaleChosen)
+            pipeline.RenderScale = curve.Evaluate(factor);
     }
 
     public void SetFixedDeltaTimeByCurve(float factor)
