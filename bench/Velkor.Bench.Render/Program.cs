@@ -2,98 +2,91 @@ using System.Diagnostics;
 using Velkor;
 using Velkor.Desktop;
 using Velkor.Engine.Core;
-using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
-using Velkor.Gameplay;
-using Velkor.Scenes;
 
-// Frame time of the game's first scene (the generated world behind the start menu) in a 1280 × 720 window, unpaced:
-// the median of 300 frames, the processor time and the managed bytes allocated per frame, at render scales 1.0, 0.75
-// and 0.5 with each upscale, at each quality level, with the video noise pass on, from 100 m and 300 m over the stand,
-// and the cost of rendering one still into a texture and reading it back. Needs a display; a virtual one measures
-// the software renderer.
-const int frames = 300;
-const int warmUpFrames = 30;
+// The FPV frame in flight, in a 1280 × 720 window, unpaced: the mission started as a player starts it, its vehicles
+// spawned by its own spawner, the drone held still over the land looking at them through its camera, the HUD and
+// the video noise on, as a flight has them. Prints the frame at each quality level, with each upscale and at three
+// render scales, and the cost of one still; then, beside the game's High frame, a naive Raylib program drawing the same
+// objects one draw each (Velkor.Bench.Naive) in a 4× multisampled window, straight and with the four full-screen
+// passes the game's frame used to have, the two programs taking turns. Each figure after its frames settle. Needs a
+// display; a virtual one measures the software renderer.
+const int Rounds = 3;
 
 var engine = new GameEngine();
 using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0, Resizable = false });
 if (!host.Open())
     return IWindowHost.NoWindowExitCode;
-var menu = GameStartup.Start(engine);
-while (!menu.IsDone)
-    host.RunFrames(1);
 Log.WriteToConsole = false;
-host.RunFrames(1);
-// The menu's adaptive quality rewrites the render scale several times a second: without it, each row measures what it says.
-engine.Destroy(engine.Scenes.FindFirst<DynamicGraphicQuality>()!);
-
+var flight = FlightView.Start(host);
 var pipeline = RenderPipeline.Of(engine);
 var quality = QualitySettings.Of(engine);
-var appliedLevel = quality.GetQualityLevel();
-var noise = VideoNoisePass.Install(pipeline);
-Console.WriteLine($"render bench: {pipeline.ScreenWidth} × {pipeline.ScreenHeight}, median of {frames} frames after {warmUpFrames} of warm-up");
+Console.WriteLine($"render bench: {pipeline.ScreenWidth} × {pipeline.ScreenHeight}, {flight.Describe()}");
 
-foreach (var filter in new[] { UpscalingFilter.Linear, UpscalingFilter.Fsr })
-{
-    pipeline.UpscalingFilter = filter;
-    foreach (var scale in new[] { 1f, 0.75f, 0.5f })
-    {
-        pipeline.RenderScale = scale;
-        Measure(host, $"scale {scale:F2}, {filter} upscale, {quality.Current.Name}");
-    }
-}
+var scenePath = Path.Combine(Path.GetTempPath(), $"velkor-naive-{Environment.ProcessId}.scene");
+var naive = SceneRecorder.Record(flight.Camera, pipeline, quality.Levels[HighLevel(quality)], out var largestInstanced);
+naive.Write(scenePath);
+Console.WriteLine($"  in view at High: {naive.Draws.Count} objects, {naive.VertexCount} vertices (the largest instanced load: {largestInstanced})");
 
-pipeline.RenderScale = 1f;
-pipeline.UpscalingFilter = UpscalingFilter.Linear;
+pipeline.ChooseRenderScale(1f);
 for (var level = 0; level < quality.LevelCount; level++)
 {
     quality.SetQualityLevel(level);
-    Measure(host, $"scale 1.00, quality {quality.Current.Name}");
+    Measure($"scale 1.00, linear, {quality.Current.Name}");
 }
 
-noise.IsActive = true;
-Measure(host, $"scale 1.00, quality {quality.Current.Name}, video noise on");
-
-// High over the stand, looking 10° down toward the horizon: most of the picture is land fading into the haze.
-noise.IsActive = false;
-quality.SetQualityLevel(appliedLevel);
-var rig = engine.Scenes.FindFirst<Camera>()!.Transform.Parent!;
-var stand = GameWorld.Map.StartPoints[0];
-foreach (var height in new[] { 100f, 300f })
+quality.SetQualityLevel(HighLevel(quality));
+pipeline.UpscalingFilter = UpscalingFilter.Fsr;
+foreach (var scale in new[] { 1f, 0.75f, 0.5f })
 {
-    rig.SetPositionAndRotation(stand.Position + new System.Numerics.Vector3(0f, height, 0f), Rotations.FromEuler(new System.Numerics.Vector3(10f, stand.Yaw, 0f)));
-    Measure(host, $"scale 1.00, quality {quality.Current.Name}, {height:0} m up");
+    pipeline.ChooseRenderScale(scale);
+    Measure($"scale {scale:F2}, FSR, High");
 }
-MeasureStill(engine, pipeline);
+
+pipeline.UpscalingFilter = UpscalingFilter.Linear;
+pipeline.ChooseRenderScale(1f);
+MeasureStill(flight.Camera, pipeline);
+
+// The game and the naive program take turns, so a machine that other work shares slows both alike.
+var game = new List<double>();
+var straight = new List<double>();
+var withPasses = new List<double>();
+for (var round = 0; round < Rounds; round++)
+{
+    game.Add(Measure("scale 1.00, linear, High (game)").Median);
+    var (alone, passes) = NaiveRun.Run(scenePath);
+    straight.Add(alone);
+    withPasses.Add(passes);
+}
+
+File.Delete(scenePath);
+Console.WriteLine($"  the game's High frame: {Range(game)}; the naive program straight to the window: {Range(straight)}, with four passes: {Range(withPasses)}");
+Console.WriteLine($"  the game's High frame is {game.Min() / withPasses.Min():F2} × the naive one with passes (best against best), " +
+    $"{Median(game) / Median(withPasses):F2} × (median against median); {1000 / game.Min():F0} fps where the naive one draws at {1000 / withPasses.Min():F0}");
 return 0;
 
-// Besides the frame times, the processor time of every thread (the software renderer's included) per frame: on a
-// machine that other work shares, it moves far less than the frame times do.
-static void Measure(IWindowHost host, string label)
+FrameFigure Measure(string label)
 {
-    host.RunFrames(warmUpFrames);
-    var times = new double[frames];
-    var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
-    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < frames; i++)
-    {
-        var start = Stopwatch.GetTimestamp();
-        host.RunFrames(1);
-        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
+    var figure = FrameMeter.Measure(() => host.RunFrames(1));
+    Console.WriteLine($"  {label,-34} {figure}");
+    return figure;
+}
 
-    var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-    var processor = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / frames;
-    Array.Sort(times);
-    Console.WriteLine($"  {label,-44} {times[frames / 2],6:F2} ms median, {times[frames * 9 / 10],6:F2} ms 90th, {processor,6:F1} ms of processor time, {allocated / frames} B allocated per frame");
+static int HighLevel(QualitySettings quality) => Array.FindIndex([.. quality.Names], name => name == "High");
+
+static string Range(List<double> values) => $"{values.Min():F2} to {values.Max():F2} ms";
+
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToList();
+    return sorted[sorted.Count / 2];
 }
 
 // A freeze: the camera drawn once into a screen-sized texture, then read back into a picture.
-static void MeasureStill(GameEngine engine, RenderPipeline pipeline)
+static void MeasureStill(Camera camera, RenderPipeline pipeline)
 {
     const int stills = 20;
-    var camera = engine.Scenes.FindFirst<Camera>()!;
     var target = new RenderTexture(pipeline.ScreenWidth, pipeline.ScreenHeight);
     var still = new Texture(target.Width, target.Height, new byte[target.Width * target.Height * 4]);
     var render = new double[stills];
