@@ -13,9 +13,10 @@ public sealed record WindowOptions
 
     /// <summary>
     /// Four-sample anti-aliasing of the window's own framebuffer. The 3D picture is drawn into a render
-    /// target, which this does not reach: it smooths what is drawn straight to the screen (the UI).
+    /// target, which this does not reach: it would smooth only what is drawn straight to the screen (the UI), whose
+    /// text and pictures are smooth without it, at a cost in every frame under a software renderer. Off unless asked for.
     /// </summary>
-    public bool Multisampling { get; init; } = true;
+    public bool Multisampling { get; init; }
 
     public bool VSync { get; init; }
 
