@@ -2,8 +2,8 @@ using System.Numerics;
 using Velkor;
 using Velkor.Enemy;
 using Velkor.Enemy.Vehicle;
-using Velkor.Engine.Platform;
 using Velkor.Engine.Mathematics;
+using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
 using Velkor.FPVDrone;
 using Velkor.Gameplay.Core;
@@ -19,6 +19,7 @@ internal sealed class FlightView
     private const float Height = 35f;
     private const float Distance = 120f;
     private const float GroupReach = 150f;
+    private const int SpawnSeed = 12;
 
     private FlightView(Camera camera, int vehicles, int near)
     {
@@ -48,6 +49,8 @@ internal sealed class FlightView
         engine.Scenes.FindFirst<VehicleOptimizer>()!.Setup(drone.DroneTransform);
         var spawned = false;
         spawner.VehiclesSpawned += () => spawned = true;
+        // The same draws each run, so each run looks at the same vehicles.
+        engine.Random = new RandomSource(SpawnSeed);
         spawner.StartRoutine(spawner.Spawn(drone.DroneTransform.Position));
         RunUntil(host, "the mission's vehicles", () => spawned);
         foreach (var vehicle in spawner.Vehicles)

@@ -4,7 +4,8 @@ namespace Velkor.Engine.Rendering;
 
 /// <summary>
 /// Draws many copies of one mesh (trees, buildings) in one call. Each copy has a pose relative to this
-/// object; copies outside the view or beyond the draw distance are left out.
+/// object; copies outside the view or beyond the draw distance are left out, and copies beyond the low-detail
+/// distance draw the low-detail mesh, if there is one, in a second call.
 /// </summary>
 public sealed class InstancedMeshRenderer : Renderer
 {
@@ -13,6 +14,7 @@ public sealed class InstancedMeshRenderer : Renderer
     private Matrix4x4[] _worlds = Array.Empty<Matrix4x4>();
     private Bounds[] _worldBounds = Array.Empty<Bounds>();
     private Matrix4x4[] _visible = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] _visibleFar = Array.Empty<Matrix4x4>();
     private Mesh? _mesh;
     private bool _posesChanged = true;
 
@@ -32,6 +34,15 @@ public sealed class InstancedMeshRenderer : Renderer
 
     /// <summary>Copies further than this from the camera, times the view's detail scale, are not drawn.</summary>
     public float DrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// A mesh of fewer vertices with the same outline, drawn in place of <see cref="Mesh"/> for copies further than
+    /// <see cref="LowDetailDistance"/>: on a software renderer each vertex costs the frame, however small on screen.
+    /// </summary>
+    public Mesh? LowDetailMesh { get; set; }
+
+    /// <summary>From how far off, times the view's detail scale, copies draw <see cref="LowDetailMesh"/>.</summary>
+    public float LowDetailDistance { get; set; } = float.PositiveInfinity;
 
     public int InstanceCount => _locals.Count;
 
@@ -68,15 +79,24 @@ public sealed class InstancedMeshRenderer : Renderer
             UpdateWorldPoses(_mesh);
 
         var drawDistance = DrawDistance * view.DetailDistanceScale;
-        var visibleCount = 0;
+        var lowDetailDistance = LowDetailMesh is null ? float.PositiveInfinity : LowDetailDistance * view.DetailDistanceScale;
+        var lowDetailSquared = lowDetailDistance * lowDetailDistance;
+        var nearCount = 0;
+        var farCount = 0;
         for (var i = 0; i < _locals.Count; i++)
         {
-            if (view.Sees(_worldBounds[i], drawDistance))
-                _visible[visibleCount++] = _worlds[i];
+            if (!view.Sees(_worldBounds[i], drawDistance))
+                continue;
+            if (_worldBounds[i].DistanceSquaredTo(view.CameraPosition) > lowDetailSquared)
+                _visibleFar[farCount++] = _worlds[i];
+            else
+                _visible[nearCount++] = _worlds[i];
         }
 
-        if (visibleCount > 0)
-            drawer.DrawInstanced(_mesh, Material, _visible.AsSpan(0, visibleCount));
+        if (nearCount > 0)
+            drawer.DrawInstanced(_mesh, Material, _visible.AsSpan(0, nearCount));
+        if (farCount > 0)
+            drawer.DrawInstanced(LowDetailMesh!, Material, _visibleFar.AsSpan(0, farCount));
     }
 
     private void UpdateWorldPoses(Mesh mesh)
@@ -86,6 +106,7 @@ public sealed class InstancedMeshRenderer : Renderer
             _worlds = new Matrix4x4[_locals.Count];
             _worldBounds = new Bounds[_locals.Count];
             _visible = new Matrix4x4[_locals.Count];
+            _visibleFar = new Matrix4x4[_locals.Count];
         }
 
         var parent = Transform.LocalToWorldMatrix;

@@ -82,6 +82,28 @@ public class CullingTests
         Assert.Empty(Draw(engine, camera).InstancePositions);
     }
 
+    [Theory]
+    [InlineData(1f, new[] { 30f }, new[] { 80f })]
+    [InlineData(2f, new[] { 30f, 80f }, new float[0])] // the view's detail scale stretches the distance
+    public void CopiesBeyondTheLowDetailDistanceDrawTheLowDetailMesh(float detailScale, float[] detailed, float[] lowDetail)
+    {
+        var engine = new HeadlessHost().Engine;
+        var trees = engine.CreateObject("trees").AddComponent<InstancedMeshRenderer>();
+        trees.Mesh = Primitives.Sphere(1f, 6, 4);
+        trees.LowDetailMesh = Primitives.Sphere(1f, 4, 3);
+        trees.LowDetailDistance = 50f;
+        trees.Material = new Material();
+        trees.AddInstance(new Vector3(0f, 0f, 30f), Quaternion.Identity, Vector3.One);
+        trees.AddInstance(new Vector3(0f, 0f, 80f), Quaternion.Identity, Vector3.One);
+        var camera = engine.CreateObject("camera").AddComponent<Camera>();
+
+        var drawer = new RecordingDrawer();
+        RenderPipeline.Of(engine).DrawRenderers(drawer, new CullingView(camera.GetFrustum(16f / 9f), Vector3.Zero, detailScale));
+
+        Assert.Equal(detailed, DepthsOf(drawer, trees.Mesh));
+        Assert.Equal(lowDetail, DepthsOf(drawer, trees.LowDetailMesh));
+    }
+
     [Fact]
     public void DisabledRenderersAreNotAsked()
     {
@@ -95,6 +117,18 @@ public class CullingTests
         Assert.Single(Draw(engine, camera).Meshes);
         renderer.GameObject.SetActive(false);
         Assert.Empty(Draw(engine, camera).Meshes);
+    }
+
+    private static float[] DepthsOf(RecordingDrawer drawer, Mesh mesh)
+    {
+        var depths = new List<float>();
+        foreach (var (drawn, positions) in drawer.InstancedDraws)
+        {
+            if (drawn == mesh)
+                depths.AddRange(Array.ConvertAll(positions, p => p.Z));
+        }
+
+        return [.. depths];
     }
 
     private static RecordingDrawer Draw(GameEngine engine, Camera camera)

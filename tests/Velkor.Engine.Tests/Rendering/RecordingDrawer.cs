@@ -12,6 +12,9 @@ internal sealed class RecordingDrawer : IMeshDrawer
 
     public List<Vector3> InstancePositions { get; } = new();
 
+    /// <summary>Each instanced draw: its mesh and where its copies stand.</summary>
+    public List<(Mesh Mesh, Vector3[] Positions)> InstancedDraws { get; } = new();
+
     /// <summary>Each particle draw: its material, blend and the particles in the order given.</summary>
     public List<(Material Material, ParticleBlend Blend, ParticleInstance[] Particles)> ParticleDraws { get; } = new();
 
@@ -27,8 +30,11 @@ internal sealed class RecordingDrawer : IMeshDrawer
 
     public void DrawInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
     {
-        foreach (var world in worlds)
-            InstancePositions.Add(world.Translation);
+        var positions = new Vector3[worlds.Length];
+        for (var i = 0; i < worlds.Length; i++)
+            positions[i] = worlds[i].Translation;
+        InstancePositions.AddRange(positions);
+        InstancedDraws.Add((mesh, positions));
         Sequence.Add(mesh);
     }
 

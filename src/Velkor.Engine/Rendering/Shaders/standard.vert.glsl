@@ -22,16 +22,18 @@ out vec3 fragNormal;
 void main()
 {
 #ifdef INSTANCED
-    // Instances are scaled about evenly, so the model's own rotation part carries the normal.
-    mat4 model = instanceTransform;
-    fragNormal = mat3(model) * vertexNormal;
-    gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+    // Instances are scaled about evenly, so the model's own rotation part carries the normal. The world position
+    // is taken once and projected from there: two matrix-vector products a vertex, never a matrix product, which a
+    // software renderer would pay for at every vertex of every copy.
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragNormal = mat3(instanceTransform) * vertexNormal;
+    gl_Position = mvp * world;
 #else
-    mat4 model = matModel;
+    vec4 world = matModel * vec4(vertexPosition, 1.0);
     fragNormal = mat3(matNormal) * vertexNormal;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-    fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+    fragPosition = world.xyz;
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
 }

@@ -23,6 +23,7 @@ public sealed class WorldBuilder
     private const int TerrainChunkCells = 25;
     private const float TreeDrawDistance = 650f;
     private const float TrunkDrawDistance = 160f;
+    private const float FarCrownDistance = 150f;
     private const float TrunkSink = 0.5f;
     private const float RoofOverhang = 0.6f;
 
@@ -106,6 +107,8 @@ public sealed class WorldBuilder
         var parent = _construction.Create("Trees");
         var conifers = Batch(parent, "Conifer Crowns", WorldMeshes.ConiferCrown, WorldPalette.ConiferCrown, TreeDrawDistance);
         var broadleaves = Batch(parent, "Broadleaf Crowns", WorldMeshes.BroadleafCrown, WorldPalette.BroadleafCrown, TreeDrawDistance);
+        (conifers.LowDetailMesh, conifers.LowDetailDistance) = (WorldMeshes.FarConiferCrown, FarCrownDistance);
+        (broadleaves.LowDetailMesh, broadleaves.LowDetailDistance) = (WorldMeshes.FarBroadleafCrown, FarCrownDistance);
         var trunks = Batch(parent, "Trunks", WorldMeshes.Trunk, WorldPalette.Trunk, TrunkDrawDistance);
         foreach (var tree in map.Trees)
         {

@@ -16,6 +16,11 @@ internal static class WorldMeshes
 
     public static readonly Mesh BroadleafCrown = Primitives.Sphere(1f, 6, 4);
 
+    /// <summary>The crowns as far trees draw them: a few pixels across, their outline holds with fewer corners.</summary>
+    public static readonly Mesh FarConiferCrown = Primitives.Cone(1f, 1f, 4);
+
+    public static readonly Mesh FarBroadleafCrown = Primitives.Sphere(1f, 5, 3);
+
     public static readonly Mesh Trunk = Primitives.Cylinder(1f, 1f, 1f, 4);
 
     public static readonly Mesh Walls = Primitives.Box(Vector3.One);
