@@ -12,7 +12,7 @@ using Velkor.Engine.Rendering;
 // objects one draw each (Velkor.Bench.Naive) in a 4× multisampled window, straight and with the four full-screen
 // passes the game's frame used to have, the two programs taking turns. Each figure after its frames settle. Needs a
 // display; a virtual one measures the software renderer.
-const int Rounds = 3;
+const int Rounds = 5;
 
 var engine = new GameEngine();
 using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0, Resizable = false });
@@ -48,22 +48,25 @@ pipeline.UpscalingFilter = UpscalingFilter.Linear;
 pipeline.ChooseRenderScale(1f);
 MeasureStill(flight.Camera, pipeline);
 
-// The game and the naive program take turns, so a machine that other work shares slows both alike.
+// The game and the naive program take turns, so a machine that other work shares slows both alike; each round's
+// ratio sets the game's frame against the naive one measured right after it.
 var game = new List<double>();
 var straight = new List<double>();
 var withPasses = new List<double>();
+var ratios = new List<double>();
 for (var round = 0; round < Rounds; round++)
 {
     game.Add(Measure("scale 1.00, linear, High (game)").Median);
     var (alone, passes) = NaiveRun.Run(scenePath);
     straight.Add(alone);
     withPasses.Add(passes);
+    ratios.Add(game[^1] / passes);
 }
 
 File.Delete(scenePath);
 Console.WriteLine($"  the game's High frame: {Range(game)}; the naive program straight to the window: {Range(straight)}, with four passes: {Range(withPasses)}");
-Console.WriteLine($"  the game's High frame is {game.Min() / withPasses.Min():F2} × the naive one with passes (best against best), " +
-    $"{Median(game) / Median(withPasses):F2} × (median against median); {1000 / game.Min():F0} fps where the naive one draws at {1000 / withPasses.Min():F0}");
+Console.WriteLine($"  the game's High frame is {Median(ratios):F2} × the naive one with passes (the median of {Rounds} rounds, {ratios.Min():F2} to {ratios.Max():F2}; " +
+    $"{game.Min() / withPasses.Min():F2} best against best): {1000 / Median(game):F0} fps where the naive one draws at {1000 / Median(withPasses):F0}");
 return 0;
 
 FrameFigure Measure(string label)

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Velkor.Engine.Core;
 using Velkor.Engine.Rendering;
 
 /// <summary>
 /// Records what one camera of the game draws at a quality level, culled as the game culls it, as a naive scene:
 /// every mesh once, every object (each instance too) as one draw, and the four full-screen passes the game's frame
-/// used to have (grade, edge smoothing, upscale, video noise) with the game's own floats. Particles are left out.
+/// used to have (grade, edge smoothing, upscale, video noise) with the game's own floats. Copies that the game draws
+/// with a low-detail mesh from afar are recorded with their full mesh, as the game drew them before it had those.
+/// Particles are left out.
 /// </summary>
 internal sealed class SceneRecorder : IMeshDrawer
 {
@@ -22,7 +25,12 @@ internal sealed class SceneRecorder : IMeshDrawer
         var position = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
         var frustum = Frustum.FromView(position, rotation, camera.FieldOfView, aspect, camera.Near, far);
+        var lowDetail = LowDetailDrawers(camera.Engine);
+        foreach (var renderer in lowDetail.Keys)
+            renderer.LowDetailMesh = null;
         pipeline.DrawRenderers(recorder, new CullingView(frustum, position, level.DetailDistanceScale, settings.TerrainBasemapDistance * level.DetailDistanceScale));
+        foreach (var (renderer, mesh) in lowDetail)
+            renderer.LowDetailMesh = mesh;
 
         var scene = recorder._scene;
         scene.CameraPosition = position;
@@ -51,6 +59,30 @@ internal sealed class SceneRecorder : IMeshDrawer
 
     public void DrawParticles(Material material, ParticleBlend blend, ReadOnlySpan<ParticleInstance> particles)
     {
+    }
+
+    private static Dictionary<InstancedMeshRenderer, Mesh> LowDetailDrawers(GameEngine engine)
+    {
+        var found = new Dictionary<InstancedMeshRenderer, Mesh>();
+        var renderers = new List<InstancedMeshRenderer>();
+        var roots = new List<GameObject>();
+        for (var s = 0; s < engine.Scenes.LoadedCount; s++)
+        {
+            roots.Clear();
+            engine.Scenes.GetLoaded(s).GetRootObjects(roots);
+            foreach (var root in roots)
+            {
+                renderers.Clear();
+                root.GetComponentsInChildren(renderers);
+                foreach (var renderer in renderers)
+                {
+                    if (renderer.LowDetailMesh is { } mesh)
+                        found[renderer] = mesh;
+                }
+            }
+        }
+
+        return found;
     }
 
     private string LargestInstancedLoad()

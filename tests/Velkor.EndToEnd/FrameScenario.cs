@@ -26,6 +26,11 @@ internal static class FrameScenario
     // threshold may be smoothed in one and not the other.
     private const int ChannelTolerance = 6;
     private const double MostPixelsOff = 0.002;
+
+    // The pass sharpens the smoothed centre against its neighbours unsmoothed (smoothing them as well would cost four
+    // more smoothings a pixel), the separate passes sharpen the smoothed picture: along edges the two part by up to
+    // about 60 in a channel, on under half a percent of the pixels, which the pictures side by side do not show.
+    private const double MostPixelsOffSharpenedOverSmoothing = 0.01;
     private const double MostMeanDifference = 0.5;
 
     // Seen as in forward flight over the stand: fields, woods, a village and the horizon.
@@ -124,7 +129,8 @@ internal static class FrameScenario
                 var (off, mean, largest) = Difference(fused, reference);
                 Console.WriteLine($"end-to-end frame: {name}: {off:P2} of pixels off by more than {ChannelTolerance} in a channel, " +
                     $"{mean:F3} mean difference per channel, {largest} at most");
-                if (off > MostPixelsOff || mean > MostMeanDifference)
+                var mostOff = quality.Levels[level].AntiAliasing == AntiAliasing.Fxaa && filter == UpscalingFilter.Fsr ? MostPixelsOffSharpenedOverSmoothing : MostPixelsOff;
+                if (off > mostOff || mean > MostMeanDifference)
                     problems.Add($"{name}: the frame's pass differs from the separate passes ({off:P2} of pixels, {mean:F3} mean)");
             }
         }

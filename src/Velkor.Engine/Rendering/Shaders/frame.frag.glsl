@@ -29,6 +29,21 @@ vec3 sceneTap(vec2 p)
     return texture(texture0, clamp(p, sourceRect.xy, sourceRect.zw)).rgb;
 }
 
+// The source texel under p, the picture's edge texels standing in beyond it.
+ivec2 sceneTexelAt(vec2 p)
+{
+    return ivec2(clamp(p, sourceRect.xy, sourceRect.zw) * sourceSize);
+}
+
+// A whole texel, the picture's edge texels standing in beyond it: what a bilinear tap at its centre reads, at a
+// fraction of the cost under a software rasteriser.
+vec3 sceneTexel(ivec2 texel)
+{
+    ivec2 first = ivec2(sourceRect.xy * sourceSize);
+    ivec2 last = ivec2(sourceRect.zw * sourceSize);
+    return texelFetch(texture0, clamp(texel, first, last), 0).rgb;
+}
+
 #ifdef GRADE
 bool frameGraded;
 float frameShade;
@@ -44,9 +59,8 @@ void placeGrade(vec2 p)
 }
 
 // Exposure, contrast about mid-grey, saturation about the luminance, then the vignette.
-vec3 graded(vec2 p)
+vec3 grade(vec3 color)
 {
-    vec3 color = sceneTap(p);
     if (!frameGraded)
         return color;
     color = (color * exposure - 0.5) * contrast + 0.5;
@@ -55,11 +69,16 @@ vec3 graded(vec2 p)
     return clamp(color * frameShade, 0.0, 1.0);
 }
 #else
-vec3 graded(vec2 p)
+vec3 grade(vec3 color)
 {
-    return sceneTap(p);
+    return color;
 }
 #endif
+
+vec3 graded(vec2 p)
+{
+    return grade(sceneTap(p));
+}
 
 #ifdef FXAA
 const float EdgeThreshold = 0.125;
@@ -73,16 +92,18 @@ float edgeLuma(vec3 color)
 
 // Where the luminance around the point varies strongly, the edge's direction is estimated from the diagonal
 // neighbours and the point is blended with samples taken along that edge; a blend that would leave the
-// neighbourhood's range keeps the shorter, safer one.
+// neighbourhood's range keeps the shorter, safer one. The neighbours are the whole texels diagonally round the
+// point's own: at full scale exactly the taps one texel away, and when upscaling the picture's own edges.
 vec3 smoothed(vec2 p)
 {
     vec2 texel = 1.0 / sourceSize;
     vec3 center = graded(p);
+    ivec2 at = sceneTexelAt(p);
     float lumaCenter = edgeLuma(center);
-    float lumaNW = edgeLuma(graded(p + vec2(-1.0, 1.0) * texel));
-    float lumaNE = edgeLuma(graded(p + vec2(1.0, 1.0) * texel));
-    float lumaSW = edgeLuma(graded(p + vec2(-1.0, -1.0) * texel));
-    float lumaSE = edgeLuma(graded(p + vec2(1.0, -1.0) * texel));
+    float lumaNW = edgeLuma(grade(sceneTexel(at + ivec2(-1, 1))));
+    float lumaNE = edgeLuma(grade(sceneTexel(at + ivec2(1, 1))));
+    float lumaSW = edgeLuma(grade(sceneTexel(at + ivec2(-1, -1))));
+    float lumaSE = edgeLuma(grade(sceneTexel(at + ivec2(1, -1))));
 
     float lowest = min(lumaCenter, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float highest = max(lumaCenter, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
