@@ -29,7 +29,7 @@ internal static class FrameScenario
 
     // The pass sharpens the smoothed centre against its neighbours unsmoothed (smoothing them as well would cost four
     // more smoothings a pixel), the separate passes sharpen the smoothed picture: along edges the two part by up to
-    // about 60 in a channel, on under half a percent of the pixels, which the pictures side by side do not show.
+    // about 60 in a channel, on under one percent of the pixels, which the pictures side by side do not show.
     private const double MostPixelsOffSharpenedOverSmoothing = 0.01;
     private const double MostMeanDifference = 0.5;
 

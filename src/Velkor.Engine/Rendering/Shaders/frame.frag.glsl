@@ -84,31 +84,52 @@ vec3 graded(vec2 p)
 const float EdgeThreshold = 0.125;
 const float EdgeThresholdMin = 0.03;
 const float MaxSpan = 8.0;
+const vec3 EdgeLumaWeights = vec3(0.299, 0.587, 0.114);
 
-float edgeLuma(vec3 color)
+vec3 lumaWeights;
+float lumaOffset;
+
+// The smoothing's luminance of a graded colour, taken from the scene's colour in one dot product: short of its
+// clamp the grade is a linear map plus an offset, and both its and the smoothing's luminance weights sum to one.
+void placeLuma()
 {
-    return dot(color, vec3(0.299, 0.587, 0.114));
+#ifdef GRADE
+    if (frameGraded)
+    {
+        lumaWeights = exposure * contrast * frameShade * mix(vec3(0.2126, 0.7152, 0.0722), EdgeLumaWeights, saturation);
+        lumaOffset = (0.5 - 0.5 * contrast) * frameShade;
+        return;
+    }
+#endif
+    lumaWeights = EdgeLumaWeights;
+    lumaOffset = 0.0;
+}
+
+float edgeLuma(vec3 scene)
+{
+    return dot(scene, lumaWeights) + lumaOffset;
 }
 
 // Where the luminance around the point varies strongly, the edge's direction is estimated from the diagonal
 // neighbours and the point is blended with samples taken along that edge; a blend that would leave the
 // neighbourhood's range keeps the shorter, safer one. The neighbours are the whole texels diagonally round the
-// point's own: at full scale exactly the taps one texel away, and when upscaling the picture's own edges.
+// point's own: at full scale exactly the taps one texel away, and when upscaling the picture's own edges. The
+// samples are blended as the scene has them and the blend graded once, as grading each would give but for its clamp.
 vec3 smoothed(vec2 p)
 {
     vec2 texel = 1.0 / sourceSize;
-    vec3 center = graded(p);
+    vec3 center = sceneTap(p);
     ivec2 at = sceneTexelAt(p);
     float lumaCenter = edgeLuma(center);
-    float lumaNW = edgeLuma(grade(sceneTexel(at + ivec2(-1, 1))));
-    float lumaNE = edgeLuma(grade(sceneTexel(at + ivec2(1, 1))));
-    float lumaSW = edgeLuma(grade(sceneTexel(at + ivec2(-1, -1))));
-    float lumaSE = edgeLuma(grade(sceneTexel(at + ivec2(1, -1))));
+    float lumaNW = edgeLuma(sceneTexel(at + ivec2(-1, 1)));
+    float lumaNE = edgeLuma(sceneTexel(at + ivec2(1, 1)));
+    float lumaSW = edgeLuma(sceneTexel(at + ivec2(-1, -1)));
+    float lumaSE = edgeLuma(sceneTexel(at + ivec2(1, -1)));
 
     float lowest = min(lumaCenter, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float highest = max(lumaCenter, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
     if (highest - lowest < max(EdgeThresholdMin, highest * EdgeThreshold))
-        return center;
+        return grade(center);
 
     // Across the luminance gradient, so along the edge.
     vec2 along = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
@@ -116,10 +137,10 @@ vec3 smoothed(vec2 p)
     float scale = 1.0 / (min(abs(along.x), abs(along.y)) + damping);
     along = clamp(along * scale, vec2(-MaxSpan), vec2(MaxSpan)) * texel;
 
-    vec3 near = 0.5 * (graded(p - along / 6.0) + graded(p + along / 6.0));
-    vec3 far = 0.5 * near + 0.25 * (graded(p - along * 0.5) + graded(p + along * 0.5));
+    vec3 near = 0.5 * (sceneTap(p - along / 6.0) + sceneTap(p + along / 6.0));
+    vec3 far = 0.5 * near + 0.25 * (sceneTap(p - along * 0.5) + sceneTap(p + along * 0.5));
     float lumaFar = edgeLuma(far);
-    return (lumaFar < lowest || lumaFar > highest) ? near : far;
+    return grade((lumaFar < lowest || lumaFar > highest) ? near : far);
 }
 #else
 vec3 smoothed(vec2 p)
@@ -166,6 +187,9 @@ vec3 picture(vec2 uv)
     vec2 p = pictureRect.xy + uv * pictureRect.zw;
 #ifdef GRADE
     placeGrade(p);
+#endif
+#ifdef FXAA
+    placeLuma();
 #endif
     return upscaled(p);
 }
