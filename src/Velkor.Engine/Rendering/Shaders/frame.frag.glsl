@@ -2,7 +2,8 @@
 // edge smoothing, the upscale (bilinear, or sharpened against the neighbours) and, when one is fused in, the first
 // full-screen pass, which reads the finished picture through picture(uv). The backend defines what runs:
 // GRADE, FXAA, SHARPEN and PASS. Each step reads the one before it where that step would have read its own
-// target: smoothing reads graded samples, and sharpening compares the smoothed centre with graded neighbours.
+// target: smoothing judges graded luminances and grades its blend, and sharpening compares the smoothed centre
+// with graded neighbours.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
