@@ -55,8 +55,8 @@ public sealed class MissionLoop : Component, ILoop
     private readonly Action _endLoop;
     private readonly Action _startLoopUpdate;
 
-    private DroneConfigurator? _drone;
-    private MissionStatisticsRecorder? _missionStatisticsRecorder;
+    internal DroneConfigurator? _drone;
+    internal MissionStatisticsRecorder? _missionStatisticsRecorder;
     private Routine? _loopUpdate;
 
     public MissionLoop()

@@ -51,7 +51,7 @@ public sealed class GameIntroductionPresenter : IPresenter
     /// Marks two to four distinct parked vehicles, drawn at random, where they stand now. With fewer parked than
     /// it wants, it marks each of them (none when there are none), so the choice always finishes.
     /// </summary>
-    private void SetEnemiesOnMap()
+    internal void SetEnemiesOnMap()
     {
         _vehicleSpawner.VehiclesSpawned -= _setEnemiesOnMap;
         var parked = _vehicleSpawner.StaticVehicles;

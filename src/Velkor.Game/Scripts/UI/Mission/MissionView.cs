@@ -161,9 +161,10 @@ public sealed class MissionView : CanvasGroupView<MissionPresenter>
     private void AddCard(string name, SpriteHandle icon)
     {
         var card = Engine.Instantiate(_affectedVehiclePrefab, Vector3.Zero, Quaternion.Identity, _affectedVehiclesGroup);
-        if (card.GetComponentInChildren<Label>() is { } label)
+        // The screen is still hidden while it is filled.
+        if (card.GetComponentInChildren<Label>(includeInactive: true) is { } label)
             label.Text = name;
-        if (card.GetComponentInChildren<Image>() is { } image)
+        if (card.GetComponentInChildren<Image>(includeInactive: true) is { } image)
             image.Sprite = icon;
         _affectedVehicles.Add(card.GetComponent<CanvasGroup>() ?? card.AddComponent<CanvasGroup>());
     }
