@@ -2,14 +2,17 @@ using System.Diagnostics;
 using Velkor;
 using Velkor.Desktop;
 using Velkor.Engine.Core;
+using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Gameplay;
 using Velkor.Scenes;
 
-// Frame time of the placeholder world (a 1400 m terrain of 351 × 351 samples, five boxes, 400 instanced trees)
-// in a 1280 × 720 window, unpaced: the median of 300 frames and the managed bytes allocated per frame, at render
-// scales 1.0, 0.75 and 0.5 with each upscale, at each quality level, with the video noise pass on, and the cost of
-// rendering one still into a texture and reading it back. Needs a display; a virtual one measures the software renderer.
+// Frame time of the game's first scene (the generated world behind the start menu) in a 1280 × 720 window, unpaced:
+// the median of 300 frames, the processor time and the managed bytes allocated per frame, at render scales 1.0, 0.75
+// and 0.5 with each upscale, at each quality level, with the video noise pass on, from 100 m and 300 m over the stand,
+// and the cost of rendering one still into a texture and reading it back. Needs a display; a virtual one measures
+// the software renderer.
 const int frames = 300;
 const int warmUpFrames = 30;
 
@@ -21,9 +24,13 @@ var menu = GameStartup.Start(engine);
 while (!menu.IsDone)
     host.RunFrames(1);
 Log.WriteToConsole = false;
+host.RunFrames(1);
+// The menu's adaptive quality rewrites the render scale several times a second: without it, each row measures what it says.
+engine.Destroy(engine.Scenes.FindFirst<DynamicGraphicQuality>()!);
 
 var pipeline = RenderPipeline.Of(engine);
 var quality = QualitySettings.Of(engine);
+var appliedLevel = quality.GetQualityLevel();
 var noise = VideoNoisePass.Install(pipeline);
 Console.WriteLine($"render bench: {pipeline.ScreenWidth} × {pipeline.ScreenHeight}, median of {frames} frames after {warmUpFrames} of warm-up");
 
@@ -47,13 +54,27 @@ for (var level = 0; level < quality.LevelCount; level++)
 
 noise.IsActive = true;
 Measure(host, $"scale 1.00, quality {quality.Current.Name}, video noise on");
+
+// High over the stand, looking 10° down toward the horizon: most of the picture is land fading into the haze.
+noise.IsActive = false;
+quality.SetQualityLevel(appliedLevel);
+var rig = engine.Scenes.FindFirst<Camera>()!.Transform.Parent!;
+var stand = GameWorld.Map.StartPoints[0];
+foreach (var height in new[] { 100f, 300f })
+{
+    rig.SetPositionAndRotation(stand.Position + new System.Numerics.Vector3(0f, height, 0f), Rotations.FromEuler(new System.Numerics.Vector3(10f, stand.Yaw, 0f)));
+    Measure(host, $"scale 1.00, quality {quality.Current.Name}, {height:0} m up");
+}
 MeasureStill(engine, pipeline);
 return 0;
 
+// Besides the frame times, the processor time of every thread (the software renderer's included) per frame: on a
+// machine that other work shares, it moves far less than the frame times do.
 static void Measure(IWindowHost host, string label)
 {
     host.RunFrames(warmUpFrames);
     var times = new double[frames];
+    var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
     var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     for (var i = 0; i < frames; i++)
     {
@@ -63,8 +84,9 @@ static void Measure(IWindowHost host, string label)
     }
 
     var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    var processor = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / frames;
     Array.Sort(times);
-    Console.WriteLine($"  {label,-44} {times[frames / 2],6:F2} ms median, {times[frames * 9 / 10],6:F2} ms 90th, {allocated / frames} B allocated per frame");
+    Console.WriteLine($"  {label,-44} {times[frames / 2],6:F2} ms median, {times[frames * 9 / 10],6:F2} ms 90th, {processor,6:F1} ms of processor time, {allocated / frames} B allocated per frame");
 }
 
 // A freeze: the camera drawn once into a screen-sized texture, then read back into a picture.

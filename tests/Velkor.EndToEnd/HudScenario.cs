@@ -1,67 +1,66 @@
 using System.Numerics;
+using Velkor.Connections;
 using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.Platform;
 using Velkor.Engine.UI;
-using Velkor.Scenes.UI;
+using Velkor.FPVDrone;
+using Velkor.Gameplay.Core;
+using Velkor.Settings;
+using Velkor.UI.Drone.Views;
+using Velkor.UI.StartMenu;
 
 namespace Velkor.EndToEnd;
 
 /// <summary>
-/// The drone's HUD and touch sticks over the first scene's 3D view, in a real window: a good signal in English,
-/// the two sticks held (the mouse, driven by xdotool, on the left one; a scripted finger on the right one), and
-/// the HUD in Ukrainian with a battery warning. Writes one screenshot of each into a folder.
+/// The drone's HUD and touch sticks in a training flight through the game's own scenes, in a real window, the drone
+/// on its stand: with a good signal, with both sticks held (the real mouse, driven by xdotool, on the left one; a
+/// scripted finger on the right one), and in Ukrainian with the link lost, its transmitter carried out of range.
+/// Writes one screenshot of each into a folder.
 /// </summary>
 internal static class HudScenario
 {
-    private const float ReadoutSeconds = 0.15f;
+    public const string Command = "hud";
+
+    // Far beyond the transmitter's range: no frame gets through.
+    private static readonly Vector3 OutOfRange = new(6000f, 0f, 6000f);
 
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
+        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-hud-" + Guid.NewGuid().ToString("N"));
+        Application.UsePersistentDataFolder(dataFolder);
+        try
+        {
+            return RunIn(folder);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private static int RunIn(string folder)
+    {
         using var log = new LogCapture();
         var problems = new List<string>();
-
         var engine = new GameEngine();
         using var host = DesktopWindow.Create(engine, GameStartup.Window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
         GameStart.IntoMenu(host);
-        var localization = LocalizationSystem.Of(engine);
-        localization.SelectLocale(0);
-        host.RunFrames(2);
-        HideSceneScreens(engine);
-
-        // A drone in steady flight: 24 m up, nose a little down, banking left, a strong link.
-        var drone = new DronePartsStandIn();
-        drone.Receiver.SignalStrength = 0.93f;
-        (drone.Gyro.Altitude, drone.Gyro.Pitch, drone.Gyro.Roll) = (24.6f, 12f, -30f);
-        (drone.Battery.CapacityInPercentage, drone.Battery.CurrentVoltage) = (78, 12.42f);
         var finger = new ScriptedFinger(engine.GetModule<UiSystem>()!);
-        var hud = Build(engine, drone);
-        host.RunFrames(2);
-        hud.Presenter.ShowUI();
 
-        host.RunFrames(30);
-        Capture(host, Path.Combine(folder, "hud-good-signal.png"), problems);
-        ReportAllocation(host, 120);
-
-        finger.PressRightZone(new Vector2(-150f, 110f));
-        if (HoldMouse(host, from: new Vector2(300f, 460f), to: new Vector2(370f, 380f), problems))
+        var run = new GameRun(host, folder, "hud-failed");
+        try
         {
-            Capture(host, Path.Combine(folder, "hud-touch-sticks.png"), problems);
-            Xdotool.Run("mouseup", "1");
+            Fly(run, host, finger);
         }
-
-        finger.Lift();
-        localization.SelectLocale(1);
-        drone.Battery.CapacityInPercentage = 8;
-        drone.Battery.CurrentVoltage = 9.62f;
-        host.RunFrames(2);
-        var landNow = FindWarning(hud, "LandNow");
-        WaitUntil(host, () => landNow.ActiveSelf);
-        Capture(host, Path.Combine(folder, "hud-ukrainian.png"), problems);
+        catch (StageFailed failure)
+        {
+            problems.Add(failure.Message);
+        }
 
         if (ErrorLog.Report(log, problems))
             return 1;
@@ -69,49 +68,37 @@ internal static class HudScenario
         return 0;
     }
 
-    private static DroneHud Build(GameEngine engine, DronePartsStandIn drone)
+    private static void Fly(GameRun run, IWindowHost host, ScriptedFinger finger)
     {
-        DroneHud? hud = null;
-        engine.Instantiate(new Template(construction =>
-        {
-            var root = construction.Create("HUD Scenario");
-            hud = DroneHudBuilder.Build(construction, root.Transform);
-            TouchZonesBuilder.Build(construction, root.Transform);
-            FadeCurtainBuilder.Build(construction, root.Transform);
-            root.AddComponent(new HudStandInScope(drone, hud));
-            return root;
-        }), Vector3.Zero, Quaternion.Identity);
-        return hud!;
-    }
+        var engine = run.Engine;
+        run.WaitFor("the start menu", 15f, run.Visible<StartMenuView>);
+        run.Click("Training");
+        run.WaitFor("a flyable drone (the training loop started)", 60f, () => engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true });
+        run.Wait(1f);
+        run.Capture("hud-good-signal");
+        ReportAllocation(host, 120);
 
-    private static GameObject FindWarning(DroneHud hud, string entry)
-    {
-        var labels = new List<LocalizeLabel>();
-        hud.Canvas.GameObject.GetComponentsInChildren(labels, includeInactive: true);
-        return labels.First(label => label.Entry == entry).Transform.Parent!.GameObject;
-    }
+        // Held on its stand: the sticks arm the motors, but the drone stays where the HUD is judged.
+        var drone = engine.Scenes.FindFirst<DroneConfigurator>()!;
+        drone.Rigidbody.IsKinematic = true;
+        finger.PressRightZone(new Vector2(-150f, 110f));
+        HoldMouse(host, from: new Vector2(300f, 460f), to: new Vector2(370f, 380f));
+        run.Capture("hud-touch-sticks");
+        Xdotool.Run("mouseup", "1");
+        finger.Lift();
 
-    /// <summary>The first scene is the main menu: its screens would cover the HUD and catch the sticks' pointers.</summary>
-    private static void HideSceneScreens(GameEngine engine)
-    {
-        var roots = new List<GameObject>();
-        engine.Scenes.ActiveScene.GetRootObjects(roots);
-        foreach (var root in roots)
-        {
-            if (root.GetComponent<Canvas>() is not null)
-                root.SetActive(false);
-        }
+        engine.GetModule<LocalizationSystem>()!.SelectLocale(LocalizationList.Ukrainian);
+        engine.Scenes.FindFirst<Transmitter>()!.Transform.Position = OutOfRange;
+        var noSignal = drone.GetComponentInChildren<SignalView>()!._noSignalText!;
+        run.WaitFor("the no-signal notice", 5f, () => noSignal.ActiveSelf);
+        run.Capture("hud-ukrainian");
     }
 
     /// <summary>Presses the real mouse at one window point and drags it to another, holding it across frames.</summary>
-    private static bool HoldMouse(IWindowHost host, Vector2 from, Vector2 to, List<string> problems)
+    private static void HoldMouse(IWindowHost host, Vector2 from, Vector2 to)
     {
         if (!Xdotool.Run("mousemove", $"{from.X:0}", $"{from.Y:0}", "mousedown", "1"))
-        {
-            problems.Add("xdotool could not press the mouse (is it installed, and is this a virtual screen?)");
-            return false;
-        }
-
+            throw new StageFailed("xdotool could not press the mouse (is it installed, and is this a virtual screen?)");
         host.RunFrames(10);
         for (var step = 1; step <= 4; step++)
         {
@@ -119,43 +106,15 @@ internal static class HudScenario
             Xdotool.Run("mousemove", $"{at.X:0}", $"{at.Y:0}");
             host.RunFrames(4);
         }
-
-        return true;
     }
 
-    /// <summary>Prints what steady frames with the HUD drawn allocate (the 3D view's share included).</summary>
+    /// <summary>Prints what steady frames of a flight with the HUD shown allocate (the 3D view's share included).</summary>
     private static void ReportAllocation(IWindowHost host, int frames)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"end-to-end hud: {allocated} bytes allocated over {frames} frames with the HUD shown");
-    }
-
-    private static void WaitUntil(IWindowHost host, Func<bool> condition)
-    {
-        for (var frame = 0; frame < 120 && !condition(); frame++)
-            host.RunFrames(1);
-    }
-
-    private static void Capture(IWindowHost host, string path, List<string> problems)
-    {
-        var picture = host.Screenshot(path);
-        if (picture is null)
-            problems.Add($"{path} could not be written");
-        else if (picture.IsSingleColor())
-            problems.Add($"{path} is a single colour: nothing was drawn");
-    }
-
-    private sealed class Template : ObjectTemplate
-    {
-        private readonly Func<Construction, GameObject> _build;
-
-        public Template(Func<Construction, GameObject> build) => _build = build;
-
-        public override string Name => "HUD Scenario";
-
-        public override GameObject Build(Construction construction) => _build(construction);
     }
 
     /// <summary>A second pointer beside the window's own: a finger held on the right touch zone, in window pixels.</summary>

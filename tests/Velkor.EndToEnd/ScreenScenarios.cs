@@ -1,138 +1,180 @@
 using System.Numerics;
-using Velkor.Ads;
-using Velkor.Desktop;
 using Velkor.Engine.Advertising;
+using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
+using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
-using Velkor.Scenes.UI;
+using Velkor.FPVDrone;
+using Velkor.Gameplay;
+using Velkor.Gameplay.Core;
+using Velkor.Ads;
 using Velkor.Services;
 using Velkor.Services.Models;
 using Velkor.Settings;
+using Velkor.UI.Pause;
+using Velkor.UI.Settings;
+using Velkor.UI.StartMenu;
+using Velkor.UI.Training;
 
 namespace Velkor.EndToEnd;
 
 /// <summary>
-/// Opens the menu and flight screens one after another in a real window and writes a screenshot of each into a
-/// folder: the start menu with the rank widget, both settings tabs in English and in Ukrainian, the pause menu,
-/// the training end screen and its how-to-fly panel.
+/// Every screen of the game and its world through the game's own scenes, in a window that fills the virtual
+/// screen, whatever its shape: the start menu with the rank widget, both settings tabs in English and Ukrainian,
+/// the training flight's view from the stand, from 100 m and from 300 m, the pause menu and the settings over the
+/// HUD, the observer's view of the crash, the training end screen, its how-to-fly panel and a house advert. Buttons
+/// are pressed with the real mouse. The screenshots go into a folder named after the screen's size.
 /// </summary>
 internal static class ScreenScenarios
 {
+    public const string Command = "screens";
+
     private const int PlayerExperience = 420;
+
+    // Seen from these heights over the stand, nose down as in fast forward flight.
+    private static readonly float[] ViewHeights = [100f, 300f];
+    private const float CruisePitch = 30f;
+
+    // The crash is counted only after the first seconds of a flight.
+    private const float CrashGraceSeconds = 5.5f;
+    private const float DropHeight = 12f;
 
     public static int Run(string folder)
     {
-        Directory.CreateDirectory(folder);
-        using var log = new LogCapture();
-        var problems = new List<string>();
-
-        var engine = new GameEngine();
-        using var host = DesktopWindow.Create(engine, GameStartup.Window with { TargetFrameRate = 0 });
-        if (!host.Open())
-            return IWindowHost.NoWindowExitCode;
-
         var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-screens-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
+        Application.UsePersistentDataFolder(dataFolder);
         try
         {
-            Capture(host, folder, dataFolder, problems);
+            return RunIn(folder);
         }
         finally
         {
             Directory.Delete(dataFolder, recursive: true);
         }
-
-        return ErrorLog.Report(log, problems) ? 1 : 0;
     }
 
-    private static void Capture(IWindowHost host, string folder, string dataFolder, List<string> problems)
+    private static int RunIn(string folder)
     {
-        var engine = host.Engine;
-        // The game's modules without its scenes: these screens stand in the menu's and the flight's places.
-        GameStartup.Install(engine);
-        var localization = LocalizationSystem.Of(engine);
-        localization.InitializationOperation.WaitForCompletion();
-        new UserGameDataService(new FileService(dataFolder)).Save(new UserGameData { Experience = PlayerExperience });
+        using var log = new LogCapture();
+        var problems = new List<string>();
+        // A player some way into the second rank, so the widget has a rank, a name and a bar to show.
+        new UserGameDataService(new FileService()).Save(new UserGameData { Experience = PlayerExperience });
 
-        var menu = new MenuScreenScene(dataFolder);
-        var flight = new FlightScreenScene(dataFolder);
-        engine.Scenes.Register(menu);
-        engine.Scenes.Register(flight);
-        var shots = new Shots(host, folder, problems);
+        var engine = new GameEngine();
+        // A window of size 0 fills the screen, so each virtual screen's shape is the window's.
+        using var host = DesktopWindow.Create(engine, GameStartup.Window with { Width = 0, Height = 0 });
+        if (!host.Open())
+            return IWindowHost.NoWindowExitCode;
+        GameStart.IntoMenu(host);
+        host.RunFrames(1);
+        var pipeline = Engine.Rendering.RenderPipeline.Of(engine);
+        var shots = Path.Combine(folder, $"{pipeline.ScreenWidth}x{pipeline.ScreenHeight}");
+        Directory.CreateDirectory(shots);
 
-        engine.Scenes.LoadScene(MenuScreenScene.Index);
-        localization.SelectLocale(LocalizationList.English);
-        shots.After(1.4f, "start-menu");
+        var run = new GameRun(host, shots, "screens-failed");
+        try
+        {
+            Menu(run);
+            Flight(run);
+        }
+        catch (StageFailed failure)
+        {
+            problems.Add(failure.Message);
+        }
 
-        menu.StartMenu!.View.OnShowSettingsClicked();
-        shots.After(0.6f, "settings-general-en");
-        menu.Settings!.View.OnShowInputSettingsClicked();
-        shots.After(0.5f, "settings-input-en");
+        if (ErrorLog.Report(log, problems))
+            return 1;
+        Console.WriteLine($"end-to-end screens: screenshots in {shots}");
+        return 0;
+    }
+
+    private static void Menu(GameRun run)
+    {
+        var localization = run.Engine.GetModule<LocalizationSystem>()!;
+        run.WaitFor("the start menu", 15f, run.Visible<StartMenuView>);
+        run.WaitForCurtains();
+        run.Capture("start-menu");
+
+        run.Click("Settings");
+        run.WaitFor("the settings screen", 5f, run.Visible<SettingsView>);
+        run.Wait(0.4f);
+        run.Capture("settings-general");
+        run.Click("InputTab");
+        run.Wait(0.4f);
+        run.Capture("settings-input");
 
         localization.SelectLocale(LocalizationList.Ukrainian);
-        shots.After(0.3f, "settings-input-uk");
-        menu.Settings.View.OnShowGraphicSettingsClicked();
-        shots.After(0.5f, "settings-general-uk");
-        menu.Settings.View.OnBackClicked();
-        shots.After(0.6f, "start-menu-uk");
-
+        run.Wait(0.2f);
+        run.Capture("settings-input-uk");
+        run.Click("GeneralTab");
+        run.Wait(0.4f);
+        run.Capture("settings-general-uk");
         localization.SelectLocale(LocalizationList.English);
-        engine.Scenes.LoadScene(FlightScreenScene.Index);
-        // As in a mission, before the settings screen loads.
-        flight.Settings!.Presenter.LockSettingsDuringMission();
-        shots.After(0.5f, "pause-button");
-        flight.Pause!.View.OnPauseGameClicked();
-        shots.After(0.8f, "pause-menu");
-        flight.Pause.View.OnSettingsClicked();
-        shots.After(0.6f, "settings-locked-tilt");
-        flight.Settings.View.OnBackClicked();
-        RunFor(host, 0.4f);
-        flight.Pause.View.OnContinueClicked();
-        RunFor(host, 0.8f);
 
-        // What the end of the flight does to the pause screen, then the end screen itself.
-        flight.Pause.Presenter.ForceHidePause();
-        flight.TrainingEnd!.View.Show();
-        shots.After(0.5f, "training-end");
-        flight.TrainingEnd.View.OnShowHowToControlClicked();
-        shots.After(0.4f, "training-how-to-fly");
-
-        // Leaving the end screen with an advert due: the house advert over everything.
-        var adverts = LocalInterstitialService.Of(engine);
-        adverts.LoadDelay = 0f;
-        engine.Instantiate(new HouseAdvertTemplate(), Vector3.Zero, Quaternion.Identity);
-        adverts.LoadInterstitial(BuildSettings.InterstitialAdUnitId, new AdRequest(), (advert, _) => advert?.Show());
-        shots.After(0.5f, "house-advert");
+        run.Click("Back");
+        run.WaitFor("the start menu after the settings", 5f, run.Visible<StartMenuView>);
     }
 
-    private sealed class HouseAdvertTemplate : ObjectTemplate
+    private static void Flight(GameRun run)
     {
-        public override string Name => "House advert overlay";
+        var engine = run.Engine;
+        run.Click("Training");
+        run.WaitFor("a flyable drone (the training loop started)", 60f, () => engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true });
+        var started = engine.Time.Time;
+        var loop = engine.Scenes.FindFirst<TrainingLoop>()!;
+        var drone = engine.Scenes.FindFirst<DroneConfigurator>() ?? throw new StageFailed("the training loop started without a drone");
+        run.Wait(1.1f);
+        run.Capture("world-stand");
 
-        public override GameObject Build(Construction construction) => HouseAdvertBuilder.Build(construction).GameObject;
-    }
+        run.Click("Pause Button");
+        run.WaitFor("the pause menu", 5f, run.Visible<PauseView>);
+        run.Wait(0.5f);
+        run.Capture("pause-menu");
+        run.Click("Settings");
+        run.WaitFor("the settings screen over the flight", 5f, run.Visible<SettingsView>);
+        run.Wait(0.4f);
+        run.Capture("settings-from-pause");
+        run.Click("Back");
+        run.WaitFor("the pause menu after the settings", 5f, run.Visible<PauseView>);
+        run.Click("Continue");
+        var pause = engine.Scenes.FindFirst<LoopPause>()!;
+        run.WaitFor("the flight to go on", 5f, () => !run.Visible<PauseView>() && !pause.IsPaused);
 
-    private static void RunFor(IWindowHost host, float seconds)
-    {
-        var end = host.Engine.Time.RealtimeSinceStartup + seconds;
-        while (host.Engine.Time.RealtimeSinceStartup < end)
-            host.RunFrames(1);
-    }
-
-    private sealed class Shots(IWindowHost host, string folder, List<string> problems)
-    {
-        public void After(float seconds, string name)
+        var body = drone.Rigidbody;
+        var stand = body.Position;
+        var heading = Rotations.ToEuler(body.Rotation).Y;
+        body.IsKinematic = true;
+        foreach (var height in ViewHeights)
         {
-            RunFor(host, seconds);
-            var path = Path.Combine(folder, name + ".png");
-            var picture = host.Screenshot(path);
-            if (picture is null)
-                problems.Add($"screenshot {name} could not be written");
-            else if (picture.IsSingleColor())
-                problems.Add($"screenshot {name} is a single colour: nothing was drawn");
-            else
-                Console.WriteLine($"end-to-end screens: {path}");
+            body.Position = stand + new Vector3(0f, height, 0f);
+            body.Rotation = Rotations.FromEuler(new Vector3(CruisePitch, heading, 0f));
+            run.Wait(0.5f);
+            run.Capture($"world-{height:0}m");
         }
+
+        // Down onto the ground once the crash counts: the observer films the site, then the end screen comes.
+        run.WaitFor("the first seconds of the flight to pass", 10f, () => engine.Time.Time - started > CrashGraceSeconds);
+        body.Position = stand + new Vector3(0f, DropHeight, 0f);
+        body.IsKinematic = false;
+        run.WaitFor("a crash into the ground", 10f, () => !loop.IsLooping);
+        run.Wait(1.5f);
+        run.Capture("world-observer");
+
+        run.WaitFor("the training end screen", 6f, run.Visible<TrainingView>);
+        run.Wait(0.4f);
+        run.Capture("training-end");
+        run.Click("How To Control");
+        run.Wait(0.3f);
+        run.Capture("training-how-to-fly");
+        run.Click("Close");
+        run.Wait(0.2f);
+
+        // The advert that leaving an end screen may show, over everything.
+        var adverts = (LocalInterstitialService)engine.GetModule<IInterstitialAdService>()!;
+        adverts.LoadDelay = 0f;
+        adverts.LoadInterstitial(BuildSettings.InterstitialAdUnitId, new AdRequest(), static (advert, _) => advert?.Show());
+        run.Wait(0.4f);
+        run.Capture("house-advert");
     }
 }

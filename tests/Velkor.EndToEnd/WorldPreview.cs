@@ -1,20 +1,28 @@
 using System.Numerics;
+using Velkor.Assets.Scripts.UI;
 using Velkor.Desktop;
 using Velkor.Engine.Core;
 using Velkor.Engine.Mathematics;
 using Velkor.Engine.Platform;
 using Velkor.Engine.Rendering;
+using Velkor.Engine.UI;
+using Velkor.Gameplay;
+using Velkor.Scenes;
 using Velkor.Scenes.World;
 
 namespace Velkor.EndToEnd;
 
 /// <summary>
-/// Builds the game's world in a real window and photographs it from a drone's height (over a village, along a
-/// road, from a start place) and from high above, printing the frame time and what each view draws.
+/// The game's world as its first scene builds it, in a real window, photographed through the menu's camera with the
+/// menu's screens and sway put aside: from a drone's height (over a village, along a road, from a start place) and
+/// from high above, printing the frame time and what each view draws.
 /// </summary>
 internal static class WorldPreview
 {
     public const string Command = "world";
+
+    /// <summary>About what a small wide-angle camera on a drone sees, vertically.</summary>
+    private const float FieldOfView = 70f;
 
     private const float DroneHeight = 30f;
     private const int MeasuredFrames = 40;
@@ -29,25 +37,28 @@ internal static class WorldPreview
         using var host = DesktopWindow.Create(engine, window);
         if (!host.Open())
             return IWindowHost.NoWindowExitCode;
-        GameStartup.Install(engine);
 
-        var scene = new WorldPreviewScene();
-        engine.Scenes.Register(scene);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        engine.Scenes.LoadScene(WorldPreviewScene.Index);
+        GameStart.IntoMenu(host);
         host.RunFrames(1);
         Console.WriteLine($"end-to-end: world built and first frame drawn in {clock.Elapsed.TotalMilliseconds:F0} ms");
-        var world = scene.World!;
-        var camera = scene.Camera!;
+        var scene = engine.Scenes.ActiveScene;
+        SwitchOff<Canvas>(scene);
+        SwitchOff<HandheldCameraEffect>(scene);
+        // The adaptive quality would lower the render scale as it likes: without it, the figures are the views' own.
+        engine.Destroy(engine.Scenes.FindFirst<DynamicGraphicQuality>()!);
+        var camera = engine.Scenes.FindFirst<Camera>() ?? throw new InvalidOperationException("The first scene has no camera.");
+        camera.FieldOfView = FieldOfView;
         // Settles what the first frames do once (uploads, compilation) before anything is measured.
         host.RunFrames(60);
-        PrintMeshFigures(world, engine.Scenes.ActiveScene);
+        var map = GameWorld.Map;
+        PrintMeshFigures(map, scene);
 
         var pipeline = RenderPipeline.Of(engine);
         var aspect = (float)window.Width / window.Height;
         var settings = RenderSettings.Of(engine);
         var haze = settings.FogDensity;
-        foreach (var (name, position, target, hazy) in Views(world.Map))
+        foreach (var (name, position, target, hazy) in Views(map))
         {
             settings.FogDensity = hazy ? haze : 0f;
             camera.Transform.Position = position;
@@ -69,9 +80,27 @@ internal static class WorldPreview
         return 0;
     }
 
-    private static void PrintMeshFigures(WorldObjects world, Scene scene)
+    private static void SwitchOff<T>(Scene scene) where T : Component
     {
-        var chunks = world.Terrain.GetComponent<TerrainRenderer>()!.Chunks;
+        foreach (var component in AllIn<T>(scene))
+            component.Enabled = false;
+    }
+
+    private static T FindIn<T>(Scene scene) where T : Component => AllIn<T>(scene)[0];
+
+    private static List<T> AllIn<T>(Scene scene) where T : Component
+    {
+        var roots = new List<GameObject>();
+        var found = new List<T>();
+        scene.GetRootObjects(roots);
+        foreach (var root in roots)
+            root.GetComponentsInChildren(found);
+        return found;
+    }
+
+    private static void PrintMeshFigures(WorldMap map, Scene scene)
+    {
+        var chunks = FindIn<TerrainRenderer>(scene).Chunks;
         var vertices = 0;
         var largest = 0;
         foreach (var chunk in chunks)
@@ -80,7 +109,6 @@ internal static class WorldPreview
             largest = Math.Max(largest, chunk.Mesh.VertexCount);
         }
 
-        var map = world.Map;
         Console.WriteLine($"end-to-end: terrain {chunks.Count} chunks, {vertices} vertices, at most {largest} in one; " +
             $"{map.Buildings.Count} buildings, {map.Trees.Count} trees, {map.Roads.Count} roads");
         for (var i = 0; i < scene.ObjectCount; i++)

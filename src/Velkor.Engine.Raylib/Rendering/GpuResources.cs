@@ -136,6 +136,9 @@ internal sealed unsafe class GpuResources
             native = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
 
+        if (texture.Mipmaps)
+            Raylib_cs.Raylib.GenTextureMipmaps(ref native);
+        // With mipmaps, bilinear reads one copy: the nearest to the surface's size, at the cost of one without them.
         var filter = texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
         Raylib_cs.Raylib.SetTextureFilter(native, filter);
         return native;

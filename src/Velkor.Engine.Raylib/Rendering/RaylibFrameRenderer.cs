@@ -218,6 +218,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IRenderTextureRender
             RaylibColors.ToVector3(_settings.AmbientColor),
             RaylibColors.ToVector3(_settings.FogColor),
             _settings.FogDensity,
+            _settings.FogEndFor(far),
             RaylibFrame.Position(position)));
         var frustum = Frustum.FromView(position, rotation, camera.FieldOfView, aspect, camera.Near, far);
         var view = new CullingView(frustum, position, level.DetailDistanceScale, _settings.TerrainBasemapDistance * level.DetailDistanceScale);

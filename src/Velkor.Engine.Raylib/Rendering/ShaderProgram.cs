@@ -7,9 +7,9 @@ using UniformType = Raylib_cs.ShaderUniformDataType;
 
 namespace Velkor.Engine.Raylib.Rendering;
 
-/// <summary>The light and fog of one camera's view, in Raylib's frame.</summary>
+/// <summary>The light and fog of one camera's view, in Raylib's frame; the fog is complete at <see cref="FogEnd"/>.</summary>
 internal readonly record struct ViewLighting(
-    Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientColor, Vector3 FogColor, float FogDensity, Vector3 CameraPosition);
+    Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientColor, Vector3 FogColor, float FogDensity, float FogEnd, Vector3 CameraPosition);
 
 /// <summary>
 /// One compiled shader with the uniform locations it is fed through, and the Raylib material that carries it
@@ -23,6 +23,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly int _ambientColor;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogEnd;
     private readonly int _cameraPosition;
     private readonly int _time;
     private readonly int _resolution;
@@ -47,6 +48,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _ambientColor = Location("ambientColor");
         _fogColor = Location("fogColor");
         _fogDensity = Location("fogDensity");
+        _fogEnd = Location("fogEnd");
         _cameraPosition = Location("cameraPosition");
         _time = Location("time");
         _resolution = Location("resolution");
@@ -71,6 +73,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Set(_ambientColor, lighting.AmbientColor);
         Set(_fogColor, lighting.FogColor);
         Set(_fogDensity, lighting.FogDensity);
+        Set(_fogEnd, lighting.FogEnd);
         Set(_cameraPosition, lighting.CameraPosition);
     }
 

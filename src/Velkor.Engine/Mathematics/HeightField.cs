@@ -139,6 +139,18 @@ public sealed class HeightField
     }
 
     /// <summary>
+    /// The smooth normal at (x, z): the vertices' normals blended across the cell, so it turns gradually where the
+    /// triangles' own normals change in steps at their edges. Points outside take the nearest edge's.
+    /// </summary>
+    public Vector3 SampleSmoothNormal(float x, float z)
+    {
+        Locate(x, z, out var cellX, out var cellZ, out var u, out var v);
+        var near = Vector3.Lerp(GetVertexNormal(cellX, cellZ), GetVertexNormal(cellX + 1, cellZ), u);
+        var far = Vector3.Lerp(GetVertexNormal(cellX, cellZ + 1), GetVertexNormal(cellX + 1, cellZ + 1), u);
+        return Vector3.Normalize(Vector3.Lerp(near, far, v));
+    }
+
+    /// <summary>
     /// The first point where a ray enters the surface from above, walking the cells the ray crosses.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)

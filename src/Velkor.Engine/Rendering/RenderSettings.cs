@@ -42,12 +42,19 @@ public sealed class RenderSettings
 
     public Color FogColor { get; set; } = new(0.66f, 0.74f, 0.82f, 1f);
 
-    /// <summary>Exponential-squared fog: the share of fog at distance d is 1 − e^−(density·d)²; 0 is no fog.</summary>
+    /// <summary>
+    /// Exponential-squared fog: the share of fog at distance d is 1 − e^−(density·d)², and over the last 40 % of a
+    /// view's far distance it closes fully, so the land never ends in an edge against a sky of the fog's colour.
+    /// 0 is no fog at all.
+    /// </summary>
     public float FogDensity
     {
         get => _fogDensity;
         set => _fogDensity = MathF.Max(value, 0f);
     }
+
+    /// <summary>Where the fog of a view that reaches <paramref name="farDistance"/> is complete: there, or nowhere without fog.</summary>
+    public float FogEndFor(float farDistance) => _fogDensity > 0f ? farDistance : float.MaxValue;
 
     /// <summary>
     /// Metres from the camera beyond which terrain draws its cheap base: the coarse mesh in plain vertex colours,

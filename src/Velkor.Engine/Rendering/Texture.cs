@@ -28,6 +28,12 @@ public sealed class Texture
 
     public TextureFilter Filter { get; init; } = TextureFilter.Bilinear;
 
+    /// <summary>
+    /// Whether the backend also keeps halved copies for the distance: a surface far off reads the copy that matches
+    /// its size on screen, so its fine lines blend into their surroundings instead of flickering or standing out.
+    /// </summary>
+    public bool Mipmaps { get; init; }
+
     public ReadOnlySpan<byte> Rgba => _rgba;
 
     /// <summary>

@@ -29,7 +29,13 @@ public sealed class Canvas : UiComponent
     /// <summary>The screen size, in canvas units, that the layout was made for.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
 
-    /// <summary>0 scales with the screen's width, 1 with its height; values between blend the two logarithmically.</summary>
+    /// <summary>How <see cref="CanvasScaleMode.ScaleWithScreenSize"/> fits the reference resolution to the screen's shape.</summary>
+    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
+    /// <summary>
+    /// In <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 scales with the screen's width, 1 with its height;
+    /// values between blend the two logarithmically.
+    /// </summary>
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>Screen pixels per canvas unit. Set it directly only in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
@@ -52,6 +58,7 @@ public sealed class Canvas : UiComponent
     {
         ScaleMode = other.ScaleMode;
         ReferenceResolution = other.ReferenceResolution;
+        MatchMode = other.MatchMode;
         MatchWidthOrHeight = other.MatchWidthOrHeight;
         _scaleFactor = other._scaleFactor;
     }
@@ -62,9 +69,7 @@ public sealed class Canvas : UiComponent
         if (ScaleMode == CanvasScaleMode.ScaleWithScreenSize && ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f
             && screenSize.X > 0f && screenSize.Y > 0f)
         {
-            var byWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
-            var byHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
-            _scaleFactor = MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+            _scaleFactor = ScaleFor(screenSize);
         }
 
         var rect = RectTransform;
@@ -91,5 +96,15 @@ public sealed class Canvas : UiComponent
     {
         System?.Unregister(this);
         System = null;
+    }
+
+    private float ScaleFor(Vector2 screenSize)
+    {
+        var byWidth = screenSize.X / ReferenceResolution.X;
+        var byHeight = screenSize.Y / ReferenceResolution.Y;
+        if (MatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(byWidth, byHeight);
+        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, MathF.Log2(byWidth) + (MathF.Log2(byHeight) - MathF.Log2(byWidth)) * match);
     }
 }

@@ -27,6 +27,31 @@ public class HeightFieldTests
         Assert.Equal(1f, normal.Length(), 4);
     }
 
+    // Across a curved field the triangles' normals turn in steps at their edges; the smooth normal turns gradually
+    // and meets each vertex's normal there.
+    [Fact]
+    public void SmoothNormalsTurnWithoutStepsAcrossTriangleEdges()
+    {
+        var bowl = HeightField.FromFunction(9, 2f, Vector3.Zero, static (x, z) => 0.05f * ((x - 8f) * (x - 8f) + 0.5f * (z - 8f) * (z - 8f)));
+        Assert.Equal(bowl.GetVertexNormal(3, 5), bowl.SampleSmoothNormal(6f, 10f));
+
+        var largestSmoothTurn = 0f;
+        var largestTriangleTurn = 0f;
+        var previous = (Smooth: bowl.SampleSmoothNormal(1f, 3f), Triangle: bowl.SampleNormal(1f, 3f));
+        for (var step = 1; step <= 1400; step++)
+        {
+            var (x, z) = (1f + step * 0.01f, 3f + step * 0.007f);
+            var current = (Smooth: bowl.SampleSmoothNormal(x, z), Triangle: bowl.SampleNormal(x, z));
+            largestSmoothTurn = MathF.Max(largestSmoothTurn, Vector3.Distance(current.Smooth, previous.Smooth));
+            largestTriangleTurn = MathF.Max(largestTriangleTurn, Vector3.Distance(current.Triangle, previous.Triangle));
+            Assert.Equal(1f, current.Smooth.Length(), 4);
+            previous = current;
+        }
+
+        Assert.True(largestSmoothTurn < 0.01f, $"the smooth normal jumps by {largestSmoothTurn} between neighbouring points");
+        Assert.True(largestTriangleTurn > 0.05f, $"the triangles' normals should step: {largestTriangleTurn}");
+    }
+
     [Fact]
     public void RaysHitFromAboveAndPassThroughFromBelow()
     {

@@ -40,6 +40,28 @@ public class LayoutTests
         AssertRect(expected, rects[element].ScreenRect);
     }
 
+    // Expand: the whole 1920×1080 reference fits, the canvas growing along the screen's longer side.
+    [Theory]
+    [InlineData(1024, 768, 1920, 1440)]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(2560, 720, 3840, 1080)]
+    [InlineData(720, 1280, 1920, 3413.33f)]
+    public void ExpandKeepsTheWholeReferenceOnEveryScreenShape(float screenWidth, float screenHeight, float canvasWidth, float canvasHeight)
+    {
+        var scene = new UiScene(screenWidth, screenHeight);
+        var canvas = scene.Canvas();
+        canvas.MatchMode = ScreenMatchMode.Expand;
+        var rects = BuildLayout(scene, canvas);
+        scene.Frame();
+
+        Assert.Equal(canvasWidth, canvas.Size.X, 1);
+        Assert.Equal(canvasHeight, canvas.Size.Y, 1);
+        // A box laid out for the reference stays whole; one at a corner keeps to its corner.
+        var scale = screenWidth / canvasWidth;
+        AssertRect(new Rect(canvasWidth / 2 - 50, canvasHeight / 2 - 70, 200, 100).Scaled(scale), rects["centre"].ScreenRect);
+        AssertRect(new Rect(canvasWidth - 110, canvasHeight - 60, 100, 50).Scaled(scale), rects["top right"].ScreenRect);
+    }
+
     [Fact]
     public void LayoutFollowsScreenChangesAndReparenting()
     {

@@ -16,10 +16,11 @@ internal sealed class GameRig
     // The scopes make their own file services: this run's saves go to a folder of its own.
     private static readonly string DataFolder = Path.Combine(Path.GetTempPath(), "velkor-game-rig-" + Environment.ProcessId);
 
-    public GameRig()
+    /// <param name="screen">The window's size in pixels; 1920 × 1080 when none is given.</param>
+    public GameRig(Vector2? screen = null)
     {
         Host = new HeadlessHost(frameSeconds: 1f / 30f, new EngineBackends { Pointers = Pointers });
-        UiSystem.Of(Engine).ScreenSize = new Vector2(1920f, 1080f);
+        UiSystem.Of(Engine).ScreenSize = screen ?? new Vector2(1920f, 1080f);
         UseDataFolder();
         using var log = new LogCapture();
         GameStart.IntoMenu(Host);
@@ -36,8 +37,13 @@ internal sealed class GameRig
 
     public GameEngine Engine => Host.Engine;
 
+    public UiSystem Ui => Engine.GetModule<UiSystem>()!;
+
     /// <summary>The first component of this type in the loaded scenes, on inactive objects too (hidden screens).</summary>
-    public T Find<T>() where T : class
+    public T Find<T>() where T : class => Find<T>(static _ => true);
+
+    /// <summary>The first component of this type in the loaded scenes that <paramref name="matches"/>, on inactive objects too.</summary>
+    public T Find<T>(Func<T, bool> matches) where T : class
     {
         var roots = new List<GameObject>();
         var found = new List<T>();
@@ -49,7 +55,7 @@ internal sealed class GameRig
                 root.GetComponentsInChildren(found, includeInactive: true);
         }
 
-        return found.Count > 0 ? found[0] : throw new InvalidOperationException($"no {typeof(T).Name} in the loaded scenes");
+        return found.Find(component => matches(component)) ?? throw new InvalidOperationException($"no such {typeof(T).Name} in the loaded scenes");
     }
 
     /// <summary>Goes through the loading scene into training, as the start menu does, until the flight has started.</summary>

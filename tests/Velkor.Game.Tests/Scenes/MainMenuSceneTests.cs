@@ -2,6 +2,7 @@ using System.Numerics;
 using Velkor.Engine.Rendering;
 using Velkor.Gameplay.Core;
 using Velkor.Game.Tests.Lifetimes;
+using Velkor.Scenes;
 
 namespace Velkor.Game.Tests.Scenes;
 
@@ -28,6 +29,26 @@ public class MainMenuSceneTests
         var rotation = camera.Transform.Rotation;
         host.Frames(60);
         Assert.NotEqual(rotation, camera.Transform.Rotation);
+    }
+
+    // From anywhere over the map, as far as the longest view reaches, there is land under the haze, and the haze is
+    // the sky's colour: the land runs on into the sky with neither an edge nor a band between them.
+    [Fact]
+    public void TheLandRunsOnIntoAHazeOfTheSkysColour()
+    {
+        using var log = new LogCapture();
+        var game = new GameRig();
+        var settings = RenderSettings.Of(game.Engine);
+        Assert.Equal(settings.SkyColor, settings.FogColor);
+        Assert.True(settings.FogDensity > 0f);
+
+        var beyond = game.Find<MeshRenderer>(renderer => renderer.Name == "Land Beyond");
+        var land = beyond.Mesh!.Bounds;
+        var mapHalf = GameWorld.Map.Size / 2f;
+        var longestView = QualitySettings.Of(game.Engine).Levels.Max(level => level.ViewDistance);
+        foreach (var reach in new[] { -land.Min.X, land.Max.X, -land.Min.Z, land.Max.Z })
+            Assert.True(reach >= mapHalf + longestView, $"the land ends {reach - mapHalf:F0} m beyond the map's edge, short of a {longestView:F0} m view");
+        Assert.Empty(log.Errors);
     }
 
     private sealed class CountingDrawer : IMeshDrawer

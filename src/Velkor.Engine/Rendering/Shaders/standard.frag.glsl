@@ -11,6 +11,7 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 fogColor;
 uniform float fogDensity;
+uniform float fogEnd;        // the view's far distance: the fog closes over its last 40 %, so the view never ends in an edge
 uniform vec3 cameraPosition;
 
 out vec4 finalColor;
@@ -24,7 +25,8 @@ void main()
 #else
     vec3 color = albedo.rgb;
 #endif
-    float fogDepth = fogDensity * distance(fragPosition, cameraPosition);
-    float fog = 1.0 - exp(-fogDepth * fogDepth);
+    float fogDistance = distance(fragPosition, cameraPosition);
+    float fogDepth = fogDensity * fogDistance;
+    float fog = max(1.0 - exp(-fogDepth * fogDepth), smoothstep(0.6 * fogEnd, fogEnd, fogDistance));
     finalColor = vec4(mix(color, fogColor, fog), albedo.a);
 }

@@ -29,18 +29,25 @@ internal sealed class ScreenKit
     public static readonly Color MutedText = new(0.64f, 0.68f, 0.73f, 1f);
     public static readonly Color PanelColor = new(0.07f, 0.08f, 0.1f, 0.94f);
     public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color BackdropColor = new(0.035f, 0.04f, 0.05f, 1f);
     public static readonly Color ControlColor = new(0.21f, 0.24f, 0.29f, 1f);
     public static readonly Color LineColor = new(1f, 1f, 1f, 0.12f);
 
-    private static readonly Color OnAccentText = new(0.08f, 0.07f, 0.06f, 1f);
+    // The fill of a screen's primary button: deep enough for light text on it.
+    private static readonly Color PrimaryColor = new(0.86f, 0.47f, 0.1f, 1f);
     private static readonly Color TrackColor = new(1f, 1f, 1f, 0.16f);
 
-    // Tints multiply the authored colour: a control is a little darker at rest and full when hovered.
+    // A disabled button turns a light neutral grey, so it still stands out from the dark panels when its screen
+    // also fades it (as the settings screen fades Save): disabled reads as grey, never as gone.
+    private static readonly Color DisabledFill = new(0.42f, 0.45f, 0.5f, 1f);
+
+    // Tints multiply the authored colour: a control is a little darker at rest and full when hovered. A disabled
+    // one is dimmed, not faded: faded, it would vanish into the panel behind it.
     private static readonly ColorBlock Tints = new(
         new Color(0.86f, 0.86f, 0.86f, 1f),
         Color.White,
         new Color(0.68f, 0.68f, 0.68f, 1f),
-        new Color(0.6f, 0.6f, 0.6f, 0.5f));
+        new Color(0.6f, 0.6f, 0.6f, 1f));
 
     public ScreenKit(Construction construction)
     {
@@ -71,6 +78,9 @@ internal sealed class ScreenKit
     /// <summary>Darkens what lies behind and keeps pointers from it.</summary>
     public void Dim(GameObject parent) => Block(Ui.Stretched("Dim", parent), DimColor);
 
+    /// <summary>Hides everything behind, whatever the screen's shape, and keeps pointers from it: for a screen that is a page of its own.</summary>
+    public void Backdrop(GameObject parent) => Block(Ui.Stretched("Backdrop", parent), BackdropColor);
+
     public RectTransform Panel(string name, GameObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
         var panel = Ui.Rect(name, parent, anchor, pivot, position, size);
@@ -97,19 +107,20 @@ internal sealed class ScreenKit
     public Label Caption(string name, GameObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string text, float fontSize, Color color, TextAlignment alignment, bool bold = false) =>
         UiBuilder.Text(Ui.Rect(name, parent, anchor, pivot, position, size), text, bold ? Bold : FontHandle.Default, fontSize, color, alignment);
 
-    /// <summary>A button with a localized caption; the primary one of a screen is orange.</summary>
+    /// <summary>A button with a localized caption in light text; the primary one of a screen is orange.</summary>
     public Button Button(
         string name, GameObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size,
         string table, string entry, string fallback, Action onClick, bool primary = false)
     {
         var rect = Ui.Rect(name, parent, anchor, pivot, position, size);
-        var background = Block(rect, primary ? Accent : ControlColor);
+        // White, so the state's colour is the fill itself: a tint can turn it grey, not only darker.
+        var background = Block(rect, Color.White);
         var button = rect.GameObject.AddComponent<Button>();
-        button.Colors = Tints;
+        button.Colors = ButtonColors(primary ? PrimaryColor : ControlColor);
         button.TargetGraphic = background;
         button.Clicked += onClick;
         var caption = Ui.Stretched("Caption", rect.GameObject);
-        UiBuilder.LocalizedText(caption, table, entry, fallback, Bold, BodySize, primary ? OnAccentText : TextColor);
+        UiBuilder.LocalizedText(caption, table, entry, fallback, Bold, BodySize, TextColor);
         return button;
     }
 
@@ -203,6 +214,11 @@ internal sealed class ScreenKit
             localizer.dropdownOptions.Add(new LocalizedString(Localization, table, entry));
         dropdown.GameObject.AddComponent(localizer);
     }
+
+    private static ColorBlock ButtonColors(Color fill) =>
+        new(Shade(fill, Tints.Normal.R), fill, Shade(fill, Tints.Pressed.R), DisabledFill);
+
+    private static Color Shade(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
 
     private static Image Block(RectTransform rect, Color color)
     {

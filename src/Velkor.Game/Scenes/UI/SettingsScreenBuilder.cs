@@ -18,8 +18,9 @@ public sealed record SettingsScreen(
     InputSettingsView Input);
 
 /// <summary>
-/// Builds the settings screen: a panel with the General and Controls tabs, the tab headers at the top and
-/// Back, Reset and Save at the bottom. It starts hidden, on the General tab, with Save dimmed.
+/// Builds the settings screen: a page of its own that hides whatever it was opened over (the rank widget, the
+/// HUD), with a panel holding the General and Controls tabs, the tab headers at the top and Back, Reset and Save
+/// at the bottom. It starts hidden, on the General tab, with Save dimmed.
 /// </summary>
 public static class SettingsScreenBuilder
 {
@@ -43,7 +44,7 @@ public static class SettingsScreenBuilder
         var presenter = canvas.GameObject.AddComponent<SettingsPresenter>();
         var screen = kit.Screen("Settings Screen", canvas.GameObject, visible: false);
         var view = screen.AddComponent<SettingsView>();
-        kit.Dim(screen);
+        kit.Backdrop(screen);
         var panel = kit.Panel("Panel", screen, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, PanelSize, ScreenKit.PanelColor with { A = 1f }).GameObject;
         kit.Text("Title", panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(Margin, -36f), new Vector2(900f, 88f),
             Table, "Title", "Settings", ScreenKit.TitleSize, ScreenKit.TextColor, TextAlignment.MiddleLeft, bold: true);

@@ -10,7 +10,7 @@ public sealed record TrainingEndScreen(Canvas Canvas, TrainingPresenter Presente
 
 /// <summary>
 /// Builds the training end screen: a panel with Fly again, Main menu, How to fly and Exit over the crash
-/// site, and the how-to-fly panel that opens over it. Both start hidden.
+/// site, and the how-to-fly panel that opens over it and covers it whole. Both start hidden.
 /// </summary>
 public static class TrainingEndScreenBuilder
 {
@@ -18,6 +18,10 @@ public static class TrainingEndScreenBuilder
     public const int SortOrder = 35;
 
     private static readonly Vector2 ButtonSize = new(520f, 96f);
+    private static readonly Vector2 PanelSize = new(760f, 760f);
+
+    // At least the end panel's size both ways, so no edge of the panel it opens over shows around it.
+    private static readonly Vector2 HowToControlPanelSize = new(1280f, 800f);
 
     private static readonly (string Entry, string Fallback)[] HowToControlLines =
     {
@@ -37,7 +41,7 @@ public static class TrainingEndScreenBuilder
         var view = screen.AddComponent<TrainingView>();
         kit.Dim(screen);
 
-        var panel = kit.Panel("Panel", screen, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, new Vector2(760f, 760f), ScreenKit.PanelColor).GameObject;
+        var panel = kit.Panel("Panel", screen, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, PanelSize, ScreenKit.PanelColor).GameObject;
         kit.Text("Title", panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -40f), new Vector2(680f, 88f),
             Table, "Title", "Training over", ScreenKit.TitleSize, ScreenKit.TextColor, TextAlignment.MiddleCenter, bold: true);
         kit.Text("Subtitle", panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -128f), new Vector2(680f, 56f),
@@ -61,14 +65,14 @@ public static class TrainingEndScreenBuilder
         group.BlocksRaycasts = false;
         kit.Dim(root);
 
-        var panel = kit.Panel("Panel", root, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, new Vector2(1280f, 720f), ScreenKit.PanelColor with { A = 1f }).GameObject;
+        var panel = kit.Panel("Panel", root, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, HowToControlPanelSize, ScreenKit.PanelColor with { A = 1f }).GameObject;
         kit.Text("Title", panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(72f, -40f), new Vector2(1136f, 88f),
             Table, "HowToControlTitle", "How to fly the drone", ScreenKit.TitleSize, ScreenKit.TextColor, TextAlignment.MiddleLeft, bold: true);
         kit.Line(panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -144f), new Vector2(1136f, 2f), ScreenKit.LineColor);
         for (var i = 0; i < HowToControlLines.Length; i++)
         {
             var (entry, fallback) = HowToControlLines[i];
-            var y = -184f - i * 76f;
+            var y = -196f - i * 84f;
             kit.Line(panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(72f, y - 26f), new Vector2(12f, 12f), ScreenKit.Accent);
             kit.Text(entry, panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(108f, y), new Vector2(1100f, 64f),
                 Table, entry, fallback, ScreenKit.SmallSize, ScreenKit.TextColor, TextAlignment.MiddleLeft);

@@ -21,13 +21,16 @@ internal sealed class UiBuilder
 
     public GameEngine Engine => _construction.Engine;
 
-    /// <summary>A screen canvas laid out for 1920 × 1080, scaling with the screen between its width and height.</summary>
+    /// <summary>
+    /// A screen canvas laid out for 1920 × 1080 that keeps all of it on screens of any shape, from 4:3 to 32:9 and
+    /// upright: what is centred stays whole, what is anchored to an edge or corner moves out with it.
+    /// </summary>
     public Canvas Canvas(string name, int sortOrder, Transform? parent)
     {
         var canvas = _construction.Create(name, parent).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.MatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

@@ -9,6 +9,9 @@ namespace Velkor.Scenes.World;
 /// </summary>
 internal sealed class ForestPlanner
 {
+    /// <summary>How far beyond a village's edge no wood grows.</summary>
+    public const float VillageMargin = 15f;
+
     private const float ForestSpacing = 9f;
     private const float RowOffset = 9f;
     private const float StartPointClearance = 45f;
@@ -59,7 +62,7 @@ internal sealed class ForestPlanner
             for (var z = -half; z <= half; z += ForestSpacing)
             {
                 var spot = new Vector2(x + _random.Range(-3.5f, 3.5f), z + _random.Range(-3.5f, 3.5f));
-                if (_random.Value >= mask.Density(spot.X, spot.Y) || NearVillage(spot, 15f))
+                if (_random.Value >= mask.Density(spot.X, spot.Y) || NearVillage(spot, VillageMargin))
                     continue;
                 if (mask.KindAt(spot.X, spot.Y) == TreeKind.Conifer)
                 {

@@ -6,19 +6,24 @@ namespace Velkor.Scenes.World;
 
 /// <summary>
 /// Paints the picture laid over the whole terrain: a patchwork of fields cut into strips of different crops with
-/// grass balks between them, meadow on the steeper slopes, dark forest floor under the woods, gardens in the
-/// villages and dusty verges along the roads, all broken up by a little noise.
+/// narrow grass balks between the fields, meadow on the steeper slopes, dark forest floor under the woods, a yard
+/// and garden plots behind every house and a farmyard round every barn, set into the fields, and dusty verges along
+/// the roads, all broken up by a little noise.
 /// </summary>
 internal sealed class GroundPainter
 {
     public const int TextureSize = 2048;
 
     private const float ParcelSpacing = 150f;
-    private const float GardenSpacing = 22f;
-    private const float BalkWidth = 2.2f;
 
-    // A village's gardens reach out to between 0.95 and this many times its radius.
-    private const float RaggedEdgeReach = 1.35f;
+    // A balk is a metre or so of grass: thinner than a pixel's worth of screen seen from a few hundred metres up.
+    private const float BalkWidth = 1.2f;
+
+    // A house's plot reaches this far to either side of it and, behind it, runs on into beds of vegetables and grass.
+    private const float PlotSideReach = 3.5f;
+    private const float PlotFrontReach = 5f;
+    private const float LawnBehind = 4f;
+    private const float FarmyardReach = 6f;
 
     private readonly HeightField _ground;
     private readonly ForestMask _forest;
@@ -26,7 +31,7 @@ internal sealed class GroundPainter
     private readonly int _seed;
     private readonly float _cropShareTotal;
     private readonly float _pixel;
-    private readonly Vector2 _villageEdgeOffset;
+    private readonly Vector2 _shadeOffset;
 
     public GroundPainter(HeightField ground, ForestMask forest, IReadOnlyList<Village> villages, RandomSource random)
     {
@@ -35,12 +40,12 @@ internal sealed class GroundPainter
         _villages = villages;
         _seed = random.Range(0, int.MaxValue);
         _pixel = ground.Size / TextureSize;
-        _villageEdgeOffset = new Vector2(random.Range(0f, 100f), random.Range(0f, 100f));
+        _shadeOffset = new Vector2(random.Range(0f, 100f), random.Range(0f, 100f));
         foreach (var share in WorldPalette.CropShares)
             _cropShareTotal += share;
     }
 
-    public Texture Paint(IReadOnlyList<Road> roads)
+    public Texture Paint(IReadOnlyList<Road> roads, IReadOnlyList<Building> buildings)
     {
         var rgba = new byte[TextureSize * TextureSize * 4];
         // Each pixel depends on its place alone, so rows can be painted side by side and still come out the same.
@@ -54,58 +59,107 @@ internal sealed class GroundPainter
             }
         });
 
+        // Plots over the fields, then verges over the plots where a street runs past.
+        for (var i = 0; i < buildings.Count; i++)
+            PaintPlot(rgba, buildings[i], i);
         foreach (var road in roads)
             PaintVerge(rgba, road);
-        return new Texture(TextureSize, TextureSize, rgba);
+        return new Texture(TextureSize, TextureSize, rgba) { Mipmaps = true };
     }
 
     private Color ColorAt(float x, float z)
     {
-        var point = new Vector2(x, z);
-        var color = FieldColor(point);
-        var slope = 1f - _ground.SampleNormal(x, z).Y;
+        var color = FieldColor(new Vector2(x, z));
+        // The smooth normal: the triangles' own would paint their edges as steps wherever the slope crosses the blend.
+        var slope = 1f - _ground.SampleSmoothNormal(x, z).Y;
         color = Color.Lerp(color, WorldPalette.Meadow, 0.6f * TerrainSculptor.SmoothStep(0.015f, 0.04f, slope));
-        color = Color.Lerp(color, WorldPalette.ForestFloor, TerrainSculptor.SmoothStep(0f, 0.35f, _forest.Density(x, z)));
-        color = VillageColor(point, color);
-        var shade = (0.9f + 0.2f * PerlinNoise.Sample(x / 35f, z / 35f)) * (0.94f + 0.12f * PerlinNoise.Sample(x / 4.5f + 50f, z / 4.5f));
+        color = Color.Lerp(color, WorldPalette.ForestFloor, ForestFloor(x, z));
+        return Shaded(color, x, z);
+    }
+
+    // The floor darkens where the woods stand close, not under their thinning edge, and not round a village, where
+    // no wood grows.
+    private float ForestFloor(float x, float z)
+    {
+        var floor = TerrainSculptor.SmoothStep(0.3f, 0.6f, _forest.Density(x, z));
+        foreach (var village in _villages)
+        {
+            var distance = Vector2.Distance(new Vector2(x, z), Polylines.Flat(village.Centre));
+            floor *= TerrainSculptor.SmoothStep(village.Radius + ForestPlanner.VillageMargin, village.Radius + ForestPlanner.VillageMargin + 15f, distance);
+        }
+
+        return floor;
+    }
+
+    private Color Shaded(Color color, float x, float z)
+    {
+        var (u, v) = (x + _shadeOffset.X, z + _shadeOffset.Y);
+        var shade = (0.9f + 0.2f * PerlinNoise.Sample(u / 35f, v / 35f)) * (0.94f + 0.12f * PerlinNoise.Sample(u / 4.5f + 50f, v / 4.5f));
         return new Color(color.R * shade, color.G * shade, color.B * shade, 1f);
     }
 
     // Fields are the cells of a jittered grid's nearest-point map, each ploughed in strips of its own width and direction;
-    // balks of grass run between fields and strips, their edges softened over about a pixel.
+    // a narrow balk of grass runs between fields while strips meet crop to crop, every edge softened over about a pixel.
     private Color FieldColor(Vector2 point)
     {
         var (cell, nearest, secondNearest) = NearestCells(point, ParcelSpacing, 0.8f);
         var angle = Unit(cell.X, cell.Y, 1) * MathF.PI;
         var stripWidth = 25f + 45f * Unit(cell.X, cell.Y, 2);
-        var across = Vector2.Dot(point, new Vector2(MathF.Cos(angle), MathF.Sin(angle))) / stripWidth;
-        var strip = (int)MathF.Floor(across);
-        var crop = Crop(Unit(cell.X * 7919 + strip, cell.Y, 3));
-        var fromStripEdge = MathF.Min(across - strip, strip + 1 - across) * stripWidth * 2f;
-        var fromBalk = MathF.Min(secondNearest - nearest, fromStripEdge);
-        return Color.Lerp(WorldPalette.FieldEdge, crop, TerrainSculptor.SmoothStep(BalkWidth - _pixel, BalkWidth + _pixel, fromBalk));
+        var across = Vector2.Dot(point, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        var strip = (int)MathF.Floor(across / stripWidth);
+        var intoStrip = across - strip * stripWidth;
+        var crop = StripCrop(cell, strip);
+        if (intoStrip < _pixel)
+            crop = Color.Lerp(StripCrop(cell, strip - 1), crop, TerrainSculptor.SmoothStep(-_pixel, _pixel, intoStrip));
+        else if (intoStrip > stripWidth - _pixel)
+            crop = Color.Lerp(crop, StripCrop(cell, strip + 1), TerrainSculptor.SmoothStep(-_pixel, _pixel, intoStrip - stripWidth));
+        return Color.Lerp(WorldPalette.FieldEdge, crop, TerrainSculptor.SmoothStep(BalkWidth - _pixel, BalkWidth + _pixel, secondNearest - nearest));
     }
 
-    // Gardens fill each village out to a ragged edge.
-    private Color VillageColor(Vector2 point, Color color)
-    {
-        foreach (var village in _villages)
-        {
-            var offset = point - Polylines.Flat(village.Centre);
-            if (offset.LengthSquared() > MathF.Pow(village.Radius * RaggedEdgeReach + 8f, 2f))
-                continue;
-            var ragged = offset / 60f + _villageEdgeOffset;
-            var edge = village.Radius * (0.95f + (RaggedEdgeReach - 0.95f) * PerlinNoise.Sample(ragged.X, ragged.Y));
-            var weight = TerrainSculptor.SmoothStep(edge + 8f, edge, offset.Length());
-            if (weight <= 0f)
-                continue;
-            var (cell, nearest, secondNearest) = NearestCells(point, GardenSpacing, 0.9f);
-            var garden = WorldPalette.Gardens[(int)(Unit(cell.X, cell.Y, 4) * WorldPalette.Gardens.Length) % WorldPalette.Gardens.Length];
-            garden = Color.Lerp(WorldPalette.VillageGrass, garden, TerrainSculptor.SmoothStep(1f, 2.5f, secondNearest - nearest));
-            return Color.Lerp(color, garden, weight);
-        }
+    private Color StripCrop(Cell field, int strip) => Crop(Unit(field.X * 7919 + strip, field.Y, 3));
 
-        return color;
+    /// <summary>
+    /// A house's plot, square to the house: lawn in front and round it, then beds of vegetables and grass behind it,
+    /// away from the street; a barn's is a yard of packed earth all round. Edges are softened over about a pixel.
+    /// </summary>
+    private void PaintPlot(byte[] rgba, in Building building, int index)
+    {
+        var isHouse = building.Kind == BuildingKind.House;
+        var halfWidth = building.Width * 0.5f + (isHouse ? PlotSideReach : FarmyardReach);
+        var front = -building.Depth * 0.5f - (isHouse ? PlotFrontReach : FarmyardReach);
+        var back = building.Depth * 0.5f + (isHouse ? LawnBehind + 18f + 16f * Unit(index, 0, 7) : FarmyardReach);
+        var beds = 2 + (int)(Unit(index, 0, 8) * 2f);
+
+        var rotation = building.Rotation;
+        var along = Polylines.Flat(Vector3.Transform(Vector3.UnitX, rotation));
+        var behind = Polylines.Flat(Vector3.Transform(Vector3.UnitZ, rotation));
+        var centre = Polylines.Flat(building.Centre);
+        var reach = MathF.Max(halfWidth, MathF.Max(-front, back)) + _pixel;
+        var first = ToPixel(centre - new Vector2(reach));
+        var last = ToPixel(centre + new Vector2(reach));
+        for (var row = first.Row; row <= last.Row; row++)
+        {
+            for (var column = first.Column; column <= last.Column; column++)
+            {
+                var pixel = new Vector2(_ground.Origin.X + (column + 0.5f) * _pixel, _ground.Origin.Z + (row + 0.5f) * _pixel);
+                var offset = pixel - centre;
+                var (x, z) = (Vector2.Dot(offset, along), Vector2.Dot(offset, behind));
+                var inside = MathF.Min(MathF.Min(halfWidth - MathF.Abs(x), z - front), back - z);
+                var cover = TerrainSculptor.SmoothStep(-_pixel, _pixel, inside);
+                if (cover <= 0f)
+                    continue;
+                var color = !isHouse ? WorldPalette.Farmyard
+                    : z < building.Depth * 0.5f + LawnBehind ? WorldPalette.VillageGrass
+                    : Bed(index, Math.Min((int)((z - building.Depth * 0.5f - LawnBehind) / (back - building.Depth * 0.5f - LawnBehind) * beds), beds - 1));
+                Write(rgba, column, row, Color.Lerp(Read(rgba, column, row), Shaded(color, pixel.X, pixel.Y), cover));
+            }
+        }
+    }
+
+    private Color Bed(int plot, int bed)
+    {
+        var gardens = WorldPalette.Gardens;
+        return gardens[(int)(Unit(plot, bed, 4) * gardens.Length) % gardens.Length];
     }
 
     private void PaintVerge(byte[] rgba, Road road)

@@ -6,15 +6,19 @@ namespace Velkor.Scenes.World;
 
 /// <summary>
 /// The land beyond the map's edge, drawn only: a wide ring that starts on the edge's own heights and colours and
-/// eases out into ever smoother ground under the haze, so the map never ends in empty sky.
+/// eases out into ever smoother ground under the haze. It reaches further than any camera sees from anywhere over
+/// the map, so the land always runs on into the haze and never ends in empty sky.
 /// </summary>
 internal static class GroundSkirt
 {
+    /// <summary>How far the land runs on beyond the map's edge: the longest view distance, and as far again.</summary>
+    public const float Reach = 4000f;
+
     // How far out each ring lies, over how many edge vertices on either side its heights and colours are averaged,
     // and how far its colour has gone over to the edge's overall colour.
-    private static readonly float[] RingOffsets = { 0f, 40f, 150f, 450f, 1400f };
-    private static readonly int[] RingSmoothing = { 0, 10, 30, 80, 150 };
-    private static readonly float[] RingBlend = { 0f, 0.3f, 0.6f, 0.9f, 1f };
+    private static readonly float[] RingOffsets = { 0f, 40f, 150f, 450f, 1400f, Reach };
+    private static readonly int[] RingSmoothing = { 0, 10, 30, 80, 150, 150 };
+    private static readonly float[] RingBlend = { 0f, 0.3f, 0.6f, 0.9f, 1f, 1f };
 
     public static Mesh Build(HeightField ground, Texture picture)
     {

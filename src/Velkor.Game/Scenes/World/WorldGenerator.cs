@@ -49,7 +49,7 @@ public static class WorldGenerator
         roadIndex = new RoadIndex(roads);
         var buildings = BuildingPlanner.Plan(ground, villages, roads, roadIndex, random);
         var trees = new ForestPlanner(ground, villages, roadIndex, buildings, startPoints, random).Plan(forest, roads);
-        var texture = new GroundPainter(ground, forest, villages, random).Paint(roads);
+        var texture = new GroundPainter(ground, forest, villages, random).Paint(roads, buildings);
         var jamming = ZonePlanner.PlanJamming(ground, villages, startPoints, random);
         var wind = ZonePlanner.PlanWind(ground, startPoints, random);
 

@@ -60,9 +60,12 @@ internal static class WorldPalette
     public static readonly float[] CropShares = { 3f, 2f, 3f, 2f, 1.5f, 0.7f, 2f };
 
     public static readonly Color Meadow = new(0.36f, 0.50f, 0.24f, 1f);
-    public static readonly Color FieldEdge = new(0.30f, 0.40f, 0.20f, 1f);
+
+    /// <summary>The grass of the balks between fields: a meadow tone, not an outline.</summary>
+    public static readonly Color FieldEdge = new(0.40f, 0.50f, 0.26f, 1f);
     public static readonly Color ForestFloor = new(0.17f, 0.29f, 0.14f, 1f);
     public static readonly Color VillageGrass = new(0.38f, 0.50f, 0.25f, 1f);
+    public static readonly Color Farmyard = new(0.55f, 0.51f, 0.41f, 1f);
     public static readonly Color[] Gardens =
     {
         new(0.33f, 0.47f, 0.22f, 1f),
