@@ -26,7 +26,8 @@ public static class MissionBriefingBuilder
     private const float Margin = 48f;
 
     private static readonly Vector2 PanelSize = new(1720f, 940f);
-    private static readonly Vector2 MapFrameSize = new(860f, 860f);
+    // A thin edge round the mission area's picture.
+    private static readonly Vector2 MapFrameSize = new(640f, 640f);
     private static readonly Vector2 ButtonSize = new(340f, 96f);
 
     private static readonly Color MapFrameColor = new(0.03f, 0.035f, 0.045f, 1f);
@@ -55,7 +56,7 @@ public static class MissionBriefingBuilder
 
         BuildMap(kit, panel, presenter, view);
 
-        var left = Margin + MapFrameSize.X + 40f;
+        var left = 2f * Margin + MapFrameSize.X;
         var width = PanelSize.X - left - Margin;
         kit.Text("Title", panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(left, -48f), new Vector2(width, 88f),
             Table, "BriefingTitle", "Mission briefing", ScreenKit.TitleSize, ScreenKit.TextColor, TextAlignment.MiddleLeft, bold: true);
@@ -77,7 +78,8 @@ public static class MissionBriefingBuilder
 
     /// <summary>
     /// The map in its frame: its anchor, the world's origin, at the middle, the mission area's picture as large as
-    /// the presenter's scale makes the area, and the markers over it.
+    /// the presenter's scale makes the area, and the markers over it. The map's own extent reaches past the frame and
+    /// draws nothing.
     /// </summary>
     private static void BuildMap(ScreenKit kit, GameObject panel, GameIntroductionPresenter presenter, GameIntroductionView view)
     {
