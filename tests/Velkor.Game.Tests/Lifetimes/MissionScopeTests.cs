@@ -138,7 +138,9 @@ public sealed class MissionScopeTests(StartedMission mission) : IClassFixture<St
         Assert.Same(ScopeObject.GetComponent<FadeScreen>(), result._fadeScreen);
         Assert.Same(ScopeObject.GetComponent<MissionUserSettingsManager>(), settings._settingsManager);
         Assert.Same(loop, mission.Game.Find<PausePresenter>()._loop);
+        // Locked by the result screen as it woke, before the settings loaded: the lock covers the tilt from the start.
         Assert.True(settings.IsSettingsLocked, "the camera tilt is not locked in the mission");
+        Assert.True(mission.Game.Find<GeneralSettingsView>()._verticalCameraAngleLockObject.ActiveSelf, "the camera tilt's lock is not shown");
         Assert.Same(Scope._pathPointGenerator, ScopeObject.GetComponent<VehicleSpawner>()!._pathPointGenerator);
         Assert.Same(ScopeObject.GetComponent<VehicleSpawner>(), ScopeObject.GetComponent<VehicleOptimizer>()!._vehicleSpawner);
         Assert.Equal(
