@@ -161,7 +161,7 @@ public class DamagedAssetTests
         var engine = host.Engine;
         var scenesBuilt = 0;
         engine.Scenes.SceneLoaded += _ => scenesBuilt++;
-        GameStartup.Start(engine);
+        GameStart.IntoMenu(host);
         host.RunFor(1.2f);
         if (!MenuShows(engine))
             return new Outcome(false, FlightOutcome.Stuck, 0f, false, scenesBuilt);
