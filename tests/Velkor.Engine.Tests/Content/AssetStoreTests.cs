@@ -182,6 +182,48 @@ public sealed class AssetStoreTests : IDisposable
         Assert.True(log.Contains(LogType.Exception, "handler failed"));
     }
 
+    [Fact]
+    public async Task LoadsWaitedForOnAnotherThreadWhileTheStoresOwnFramesLoadEachCompleteOnceAndRightly()
+    {
+        for (var i = 0; i < 8; i++)
+            WriteAsset($"Tuning/{i}.json", $$"""{ "maxPitchRate": {{i}} }""");
+        using var log = new LogCapture();
+        var wrong = 0;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+
+        // The store's own thread starts a load a frame and lets each go once done; another waits for its own.
+        var frames = Task.Run(() =>
+        {
+            var handles = new List<AssetHandle<TuningSO>>();
+            for (var frame = 0; !stop.IsCancellationRequested; frame++)
+            {
+                handles.Add(_store.LoadAsync<TuningSO>($"Tuning/{frame % 8}"));
+                _host.Frame();
+                foreach (var done in handles.Where(h => h.IsDone).ToList())
+                {
+                    if (done.Result?.maxPitchRate != float.Parse(done.Key[^1..]))
+                        Interlocked.Increment(ref wrong);
+                    done.Release();
+                    handles.Remove(done);
+                }
+            }
+        });
+        var waits = Task.Run(() =>
+        {
+            for (var i = 0; !stop.IsCancellationRequested; i++)
+            {
+                var handle = _store.LoadAsync<TuningSO>($"Tuning/{i % 8}");
+                if (handle.WaitForCompletion()?.maxPitchRate != i % 8)
+                    Interlocked.Increment(ref wrong);
+                handle.Release();
+            }
+        });
+        await Task.WhenAll(frames, waits);
+
+        Assert.Equal(0, wrong);
+        log.AssertNoErrors("loads on two threads");
+    }
+
     private void WriteAsset(string relativePath, string contents)
     {
         var path = Path.Combine(_root, relativePath);

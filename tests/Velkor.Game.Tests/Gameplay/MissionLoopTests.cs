@@ -104,7 +104,8 @@ public sealed class MissionLoopTests : ErrorFreeTests
                 $"result: success True, {gained} experience",
             ],
             events);
-        Assert.Equal(0.6f, ranks.FlightTimeSeen, 4);
+        // Samples at 0, 1/6, 2/6 and 3/6 s: the first counts its interval, each later one the 1/6 s before it.
+        Assert.Equal(0.15f + 3f / 6f, ranks.FlightTimeSeen, 4);
         Assert.Equal(experienceBefore + gained, SavedExperience);
         Assert.Equal(1f, Engine.Time.TimeScale);
         _game.Host.Frame();
@@ -134,7 +135,7 @@ public sealed class MissionLoopTests : ErrorFreeTests
     }
 
     [Fact]
-    public void StatisticsSampleAtTheFirstStickMovementAndThenEveryFifteenHundredthsOfGameTime()
+    public void StatisticsSampleAtTheFirstStickMovementAndThenEveryFifteenHundredthsOfGameTimeCountingTheTimeThatWentBy()
     {
         var loop = _game.StartMission();
         _game.Host.RunFor(1f);
@@ -143,13 +144,17 @@ public sealed class MissionLoopTests : ErrorFreeTests
 
         StartStatistics();
         Assert.Equal(0.15f, recorder.FlightTime, 4);
-        _game.Host.RunFor(0.31f);
-        Assert.Equal(0.45f, recorder.FlightTime, 4);
 
-        // Paused, the game runs at a twentieth of its speed: the next sample comes some 2 s later, the one after 3 s on.
+        // At 30 frames a second a 0.15 s wait ends on its fifth frame: each later sample counts the 1/6 s gone by.
+        _game.Host.RunFor(0.31f);
+        Assert.Equal(0.15f + 2f / 6f, recorder.FlightTime, 4);
+
+        // Paused, the game runs at a twentieth of its speed: the next sample comes 3 s later and counts 0.15 s.
         loop._loopPause.Pause();
-        _game.Host.RunFor(3.05f);
-        Assert.Equal(0.6f, recorder.FlightTime, 4);
+        _game.Host.RunFor(2.9f);
+        Assert.Equal(0.15f + 2f / 6f, recorder.FlightTime, 4);
+        _game.Host.RunFor(0.15f);
+        Assert.Equal(0.3f + 2f / 6f, recorder.FlightTime, 3);
     }
 
     [Theory]

@@ -130,10 +130,15 @@ public sealed class MissionLoop : Component, ILoop
     private IEnumerator LoopUpdate()
     {
         var interval = new WaitForSeconds(LoopUpdateIntervalInSeconds);
+        var span = LoopUpdateIntervalInSeconds;
         while (IsLooping)
         {
-            _missionStatisticsRecorder!.Record(LoopUpdateIntervalInSeconds);
+            var sampledAt = Time.Time;
+            _missionStatisticsRecorder!.Record(span);
             yield return interval;
+            // A wait ends on the first frame past its time: counting the interval alone would lose up to a frame a
+            // sample, a tenth of the flight at 30 frames a second.
+            span = (float)(Time.Time - sampledAt);
         }
     }
 
