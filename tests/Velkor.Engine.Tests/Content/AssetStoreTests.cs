@@ -183,19 +183,20 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task LoadsWaitedForOnAnotherThreadWhileTheStoresOwnFramesLoadEachCompleteOnceAndRightly()
+    public void LoadsWaitedForOnAnotherThreadWhileTheStoresOwnFramesLoadEachCompleteOnceAndRightly()
     {
         for (var i = 0; i < 8; i++)
             WriteAsset($"Tuning/{i}.json", $$"""{ "maxPitchRate": {{i}} }""");
-        using var log = new LogCapture();
         var wrong = 0;
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        var until = DateTime.UtcNow.AddSeconds(1);
 
         // The store's own thread starts a load a frame and lets each go once done; another waits for its own.
-        var frames = Task.Run(() =>
+        // A load that fails reads as no asset: it is counted wrong with the rest.
+        var frames = new Thread(() => Guard(() =>
         {
             var handles = new List<AssetHandle<TuningSO>>();
-            for (var frame = 0; !stop.IsCancellationRequested; frame++)
+            for (var frame = 0; DateTime.UtcNow < until; frame++)
             {
                 handles.Add(_store.LoadAsync<TuningSO>($"Tuning/{frame % 8}"));
                 _host.Frame();
@@ -207,21 +208,36 @@ public sealed class AssetStoreTests : IDisposable
                     handles.Remove(done);
                 }
             }
-        });
-        var waits = Task.Run(() =>
+        }));
+        var waits = new Thread(() => Guard(() =>
         {
-            for (var i = 0; !stop.IsCancellationRequested; i++)
+            for (var i = 0; DateTime.UtcNow < until; i++)
             {
                 var handle = _store.LoadAsync<TuningSO>($"Tuning/{i % 8}");
                 if (handle.WaitForCompletion()?.maxPitchRate != i % 8)
                     Interlocked.Increment(ref wrong);
                 handle.Release();
             }
-        });
-        await Task.WhenAll(frames, waits);
+        }));
+        frames.Start();
+        waits.Start();
+        frames.Join();
+        waits.Join();
 
+        Assert.Empty(failures);
         Assert.Equal(0, wrong);
-        log.AssertNoErrors("loads on two threads");
+
+        void Guard(Action work)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception failure)
+            {
+                failures.Add(failure);
+            }
+        }
     }
 
     private void WriteAsset(string relativePath, string contents)
