@@ -29,7 +29,8 @@ namespace Velkor.EndToEnd;
 /// markers, its how-to-fly panel opened and closed, Start, the drone flown on the virtual sticks by an autopilot to a
 /// parked truck and dropped nose first onto it, the result with the truck, the flight and the experience gained, and
 /// the start menu with the new experience and rank. The second, in Ukrainian: the experience still there, a second
-/// mission finished at once from its in-flight button, and a training flight's loading timed beside the mission's.
+/// mission finished at once from its in-flight button, a new one from the result's button, and a training flight's
+/// loading timed beside the mission's.
 /// A screenshot at each stage; a stage that does not come fails the run.
 /// </summary>
 internal static class MissionScenario
@@ -44,6 +45,11 @@ internal static class MissionScenario
 
     // A player who has played before: a truck's experience takes them into the next rank, part of the way up it.
     private const int ExperienceAtStart = 40;
+
+    // Metres from the start within which the autopilot arrives with the control link to spare: a flight to a truck
+    // 890 m off came down some 30 m short of it.
+    private const float ReachOfTheRadio = 700f;
+    private const int MissionsToFindATruck = 4;
 
     /// <summary>The first run: a whole mission flown to a kill, over a data folder that holds only some experience.</summary>
     public static int Run(string folder, string dataFolder)
@@ -104,8 +110,7 @@ internal static class MissionScenario
         run.Click("Start");
         run.WaitFor("the briefing to go", 3f, () => engine.Scenes.FindFirst<GameIntroductionPresenter>() is null);
 
-        var truck = NearestParkedTruck(engine);
-        var drone = engine.Scenes.FindFirst<DroneConfigurator>() ?? throw new StageFailed("the mission started without a drone");
+        var (truck, drone) = TruckWithinReach(run);
         Console.WriteLine($"end-to-end mission: the target is the parked truck at {truck.Transform.Position:F0}, " +
             $"{Flat(truck.Transform.Position - drone.DroneTransform.Position):F0} m from the drone");
         var autopilot = new Autopilot(engine, drone, truck.Transform.Position);
@@ -160,6 +165,16 @@ internal static class MissionScenario
         run.Wait(2.5f);
         run.Capture("mission-15-result-uk");
 
+        // The result's New mission: through the loading scene to a mission of its own, finished at once again.
+        run.Click("New Mission");
+        run.WaitFor("a new mission (a new mission loop started)", 60f, () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true } again && again != loop);
+        CheckBriefing(run, "mission-16-new-mission-uk");
+        run.Click("Start");
+        run.Wait(0.6f);
+        run.Click("Finish Mission");
+        run.WaitFor("the new mission's result screen", 9f, run.Visible<MissionView>);
+        run.Wait(2.5f);
+
         run.Click("Main Menu");
         run.WaitFor("the start menu after the second mission", 30f,
             () => engine.Scenes.ActiveScene.BuildIndex == MainMenuSceneIndex && run.Visible<StartMenuView>());
@@ -169,7 +184,7 @@ internal static class MissionScenario
         run.WaitFor("a flyable drone (the training loop started)", 60f, () => engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true });
         var trainingTime = pressed.Elapsed.TotalSeconds;
         run.Wait(1f);
-        run.Capture("mission-16-training-uk");
+        run.Capture("mission-17-training-uk");
         Console.WriteLine($"end-to-end mission: from pressing the button to a flyable drone: mission {double.Parse(saved[2], CultureInfo.InvariantCulture):F2} s " +
             $"(first run), {missionTime:F2} s (after the restart); training {trainingTime:F2} s");
     }
@@ -249,14 +264,43 @@ internal static class MissionScenario
         return (presenter._rankService!.CurrentExperience, view._rankNameText.Text);
     }
 
-    private static StandardVehicle NearestParkedTruck(GameEngine engine)
+    /// <summary>
+    /// The nearest parked truck and the drone, once a truck stands within the radio's reach of the start: when none is
+    /// parked or the nearest is beyond it, as the pilot would, the mission is finished and a new one started from its result.
+    /// </summary>
+    private static (StandardVehicle Truck, DroneConfigurator Drone) TruckWithinReach(GameRun run)
+    {
+        var engine = run.Engine;
+        for (var mission = 1; ; mission++)
+        {
+            var drone = engine.Scenes.FindFirst<DroneConfigurator>() ?? throw new StageFailed("the mission started without a drone");
+            var truck = NearestParkedTruck(engine, drone.DroneTransform.Position);
+            var distance = truck is null ? float.PositiveInfinity : Flat(truck.Transform.Position - drone.DroneTransform.Position);
+            if (truck is not null && distance <= ReachOfTheRadio)
+                return (truck, drone);
+            if (mission == MissionsToFindATruck)
+                throw new StageFailed($"in {mission} missions no parked truck stood within {ReachOfTheRadio} m of the drone");
+            Console.WriteLine(truck is null
+                ? "end-to-end mission: no truck is parked in this mission: a new mission"
+                : $"end-to-end mission: the nearest parked truck is {distance:F0} m away, beyond the radio's reach: a new mission");
+            var loop = engine.Scenes.FindFirst<MissionLoop>()!;
+            run.Click("Finish Mission");
+            run.WaitFor("the result screen", 9f, run.Visible<MissionView>);
+            run.Click("New Mission");
+            run.WaitFor("a new mission (a new mission loop started)", 60f, () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true } again && again != loop);
+            CheckBriefing(run, $"mission-3-briefing-{mission + 1}");
+            run.Click("Start");
+            run.WaitFor("the briefing to go", 3f, () => engine.Scenes.FindFirst<GameIntroductionPresenter>() is null);
+        }
+    }
+
+    private static StandardVehicle? NearestParkedTruck(GameEngine engine, Vector3 start)
     {
         var spawner = engine.Scenes.FindFirst<VehicleSpawner>() ?? throw new StageFailed("the mission has no vehicle spawner");
-        var start = engine.Scenes.FindFirst<DroneConfigurator>()!.DroneTransform.Position;
         return spawner.StaticVehicles
             .Where(vehicle => vehicle._vehicleData?.Name?.Entry == "Truck")
             .OrderBy(vehicle => Flat(vehicle.Transform.Position - start))
-            .FirstOrDefault() ?? throw new StageFailed("no truck is parked in this mission");
+            .FirstOrDefault();
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -46,16 +46,7 @@ internal static class ScreenScenarios
 
     public static int Run(string folder)
     {
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-screens-" + Guid.NewGuid().ToString("N"));
-        Application.UsePersistentDataFolder(dataFolder);
-        try
-        {
-            return RunIn(folder);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        return FreshDataFolder.Run("screens", () => RunIn(folder));
     }
 
     private static int RunIn(string folder)
