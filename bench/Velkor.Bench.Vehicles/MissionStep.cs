@@ -42,9 +42,19 @@ internal static class MissionStep
         _ = GameWorld.Map;
         while (!menu.IsDone)
             host.Frame();
+        // The mission's own spawn, once its drone exists, is given nothing: the vehicles come below, where they are measured.
+        var roadPoints = new List<Transform>();
+        engine.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex != SceneLoader.GameSceneId)
+                return;
+            var missionSpawner = engine.Scenes.FindFirst<VehicleSpawner>()!;
+            roadPoints = missionSpawner._spawnPoints;
+            (missionSpawner._spawnPoints, missionSpawner._staticSpawnPoints, missionSpawner._spawnCount) = ([], [], 0);
+        };
         LoadingSceneController.LoadMission = true;
         engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
-        if (!host.RunUntil(() => engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true }, 60f))
+        if (!host.RunUntil(() => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true }, 60f))
             throw new InvalidOperationException("the mission did not start");
         var stepper = new TimedStepper(PhysicsWorld.Of(engine));
         engine.Physics = stepper;
@@ -69,7 +79,8 @@ internal static class MissionStep
 
         var spawner = engine.Scenes.FindFirst<VehicleSpawner>()!;
         var optimizer = engine.Scenes.FindFirst<VehicleOptimizer>()!;
-        var roadPoints = spawner._spawnPoints;
+        // The empty spawn started the optimizer's passes; the spawn below starts them anew.
+        optimizer.StopAllRoutines();
         var near = roadPoints.Where(p => Flat(p.Position - over) <= NearReach).Take(VehiclesEachWay).ToList();
         var far = roadPoints.Where(p => Flat(p.Position - over) >= FarReach).Take(VehiclesEachWay).ToList();
         spawner._spawnPoints = [.. near, .. far];
@@ -97,7 +108,7 @@ internal static class MissionStep
         var withVehicles = Measure(FrameWithVehicles, worldSteps);
 
         var distances = spawner.Vehicles.Select(v => Vector3.Distance(v.Driver!.Position, drone.DroneTransform.Position)).ToList();
-        Console.WriteLine($"mission: step {StepLength} s, the drone {drone.DroneTransform.Position.Y - over.Y:F1} m over the hub village at {Flat(drone.DroneTransform.Position - over):F1} m from its spot, flying {drone.Rigidbody.Velocity.Length():F2} m/s, the flight {(engine.Scenes.FindFirst<TrainingLoop>()!.IsLooping ? "going on" : "over")}");
+        Console.WriteLine($"mission: step {StepLength} s, the drone {drone.DroneTransform.Position.Y - over.Y:F1} m over the hub village at {Flat(drone.DroneTransform.Position - over):F1} m from its spot, flying {drone.Rigidbody.Velocity.Length():F2} m/s, the flight {(engine.Scenes.FindFirst<MissionLoop>()!.IsLooping ? "going on" : "over")}");
         Console.WriteLine($"drone and radio alone, whole step:        {droneOnly.Whole}");
         Console.WriteLine($"                       physics world:     {droneOnly.World}");
         Console.WriteLine($"with 20 vehicles, whole step:             {withVehicles.Whole}");

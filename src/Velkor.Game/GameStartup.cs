@@ -62,8 +62,8 @@ public static class GameStartup
         Install(engine);
         engine.Scenes.Register(new MainMenuScene());
         engine.Scenes.Register(new LoadingScene());
-        engine.Scenes.Register(TrainingScene.Mission());
-        engine.Scenes.Register(TrainingScene.Training());
+        engine.Scenes.Register(new MissionScene());
+        engine.Scenes.Register(new TrainingScene());
         engine.Scenes.BuildFailed += scene => ReturnToMainMenu(engine, scene);
         return engine.Scenes.LoadSceneAsync(SceneLoader.MainMenuSceneId);
     }

@@ -32,16 +32,7 @@ internal static class FlightScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-flight-" + Guid.NewGuid().ToString("N"));
-        Application.UsePersistentDataFolder(dataFolder);
-        try
-        {
-            return RunIn(folder);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        return FreshDataFolder.Run("flight", () => RunIn(folder));
     }
 
     private static int RunIn(string folder)

@@ -55,7 +55,11 @@ internal sealed class GameRun(IWindowHost host, string folder, string failedShot
     public void Hold(VirtualGamepad sticks, float seconds, Vector2 left, Vector2 right) =>
         HoldUntil(sticks, null, seconds, left, right, static () => false);
 
-    public void HoldUntil(VirtualGamepad sticks, string? what, float seconds, Vector2 left, Vector2 right, Func<bool> reached)
+    public void HoldUntil(VirtualGamepad sticks, string? what, float seconds, Vector2 left, Vector2 right, Func<bool> reached) =>
+        Steer(sticks, what, seconds, () => (left, right), reached);
+
+    /// <summary>As <see cref="HoldUntil"/>, with the values <paramref name="steer"/> gives the sticks before each frame.</summary>
+    public void Steer(VirtualGamepad sticks, string? what, float seconds, Func<(Vector2 Left, Vector2 Right)> steer, Func<bool> reached)
     {
         var end = Engine.Time.RealtimeSinceStartup + seconds;
         while (!reached())
@@ -63,10 +67,11 @@ internal sealed class GameRun(IWindowHost host, string folder, string failedShot
             if (Engine.Time.RealtimeSinceStartup > end)
             {
                 if (what is null)
-                    return;
+                    break;
                 throw Failed($"{what} did not come within {seconds:0} s");
             }
 
+            var (left, right) = steer();
             sticks.LeftStick.Value = Thumb(left);
             sticks.RightStick.Value = Thumb(right);
             host.RunFrames(1);
@@ -76,18 +81,24 @@ internal sealed class GameRun(IWindowHost host, string folder, string failedShot
         sticks.RightStick.Value = Vector2.Zero;
     }
 
-    /// <summary>Clicks the real mouse, shorter than a frame, on the middle of the visible button of that name.</summary>
-    public void Click(string buttonName)
+    /// <summary>Clicks the real mouse, shorter than a frame, on the middle of the visible control of that name.</summary>
+    public void Click(string name)
     {
         WaitForCurtains();
-        var button = FindButton(buttonName) ?? throw Failed($"there is no visible {buttonName} button to press");
+        Click(FindControl(name) ?? throw Failed($"there is no visible {name} control to press"));
+    }
+
+    /// <summary>Clicks the real mouse, shorter than a frame, on the middle of <paramref name="control"/>.</summary>
+    public void Click(Selectable control)
+    {
+        WaitForCurtains();
         var ui = Engine.GetModule<UiSystem>()!;
-        var rect = button.RectTransform.ScreenRect;
+        var rect = control.RectTransform.ScreenRect;
         var middle = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        // A screen fading out over the button still catches the pointer until it is gone.
-        WaitFor($"the {buttonName} button to be the first under the pointer", 5f, () => Holds(button.GameObject, ui.Raycast(middle)));
+        // A screen fading out over the control still catches the pointer until it is gone.
+        WaitFor($"the {control.Name} control to be the first under the pointer", 5f, () => Holds(control.GameObject, ui.Raycast(middle)));
         var centre = ui.Space.ToDevice(middle);
-        // The move is seen in a frame of its own, so the press lands on the button.
+        // The move is seen in a frame of its own, so the press lands on the control.
         if (!Xdotool.Run("mousemove", $"{centre.X:0}", $"{centre.Y:0}"))
             throw Failed("xdotool could not move the mouse (is it installed, and is this a virtual screen?)");
         host.RunFrames(3);
@@ -149,7 +160,8 @@ internal sealed class GameRun(IWindowHost host, string folder, string failedShot
         return curtains.TrueForAll(static curtain => curtain._fadeImage is not { RaycastTarget: true });
     }
 
-    private Button? FindButton(string name)
+    /// <summary>A button, a dropdown's item or another control: the first active one of that name.</summary>
+    private Selectable? FindControl(string name)
     {
         for (var s = 0; s < Engine.Scenes.LoadedCount; s++)
         {
@@ -157,8 +169,8 @@ internal sealed class GameRun(IWindowHost host, string folder, string failedShot
             for (var i = 0; i < scene.ObjectCount; i++)
             {
                 var gameObject = scene.GetObject(i);
-                if (gameObject.Name == name && gameObject.ActiveInHierarchy && gameObject.GetComponent<Button>() is { } button)
-                    return button;
+                if (gameObject.Name == name && gameObject.ActiveInHierarchy && gameObject.GetComponent<Selectable>() is { } control)
+                    return control;
             }
         }
 

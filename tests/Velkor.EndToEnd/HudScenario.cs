@@ -29,16 +29,7 @@ internal static class HudScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-hud-" + Guid.NewGuid().ToString("N"));
-        Application.UsePersistentDataFolder(dataFolder);
-        try
-        {
-            return RunIn(folder);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        return FreshDataFolder.Run("hud", () => RunIn(folder));
     }
 
     private static int RunIn(string folder)

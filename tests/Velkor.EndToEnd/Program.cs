@@ -11,6 +11,10 @@ using Velkor.EndToEnd;
 //   Velkor.EndToEnd effects <folder>     fire, a smoke column and the explosion from a drone's distance, with their frame cost
 //   Velkor.EndToEnd vehicles <folder>    the enemy vehicles on the world, intact and burning, from a drone's view
 //   Velkor.EndToEnd frame <folder>       the frame's one pass against the same steps as separate passes, at every quality level
+//   Velkor.EndToEnd mission <folder> <data>          a mission from the start menu to a kill, its result and the menu again,
+//                                                     saving into the data folder <data>
+//   Velkor.EndToEnd mission-restart <folder> <data>  the program started again over that folder, in Ukrainian: the
+//                                                     experience kept, a mission finished at once, a training flight's loading
 return args switch
 {
     [HudScenario.Command, var folder] => HudScenario.Run(folder),
@@ -21,12 +25,14 @@ return args switch
     [EffectsScenario.Command, var folder] => EffectsScenario.Run(folder),
     [VehicleScenario.Command, var folder] => VehicleScenario.Run(folder),
     [FrameScenario.Command, var folder] => FrameScenario.Run(folder),
+    [MissionScenario.Command, var folder, var data] => MissionScenario.Run(folder, data),
+    [MissionScenario.RestartCommand, var folder, var data] => MissionScenario.Restart(folder, data),
     [var screenshot] => SmokeRun.Run(screenshot),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud|screens|world|video|flight|effects|vehicles|frame <folder>");
+    Console.Error.WriteLine("usage: Velkor.EndToEnd <screenshot.png> | Velkor.EndToEnd hud|screens|world|video|flight|effects|vehicles|frame <folder> | Velkor.EndToEnd mission|mission-restart <folder> <data>");
     return 2;
 }

@@ -9,6 +9,9 @@ using Velkor.FPVDrone;
 using Velkor.Gameplay;
 using Velkor.Gameplay.Core;
 using Velkor.Ads;
+using Velkor.Enemy;
+using Velkor.Engine.UI;
+using Velkor.UI.Mission;
 using Velkor.Services;
 using Velkor.Services.Models;
 using Velkor.Settings;
@@ -23,8 +26,9 @@ namespace Velkor.EndToEnd;
 /// Every screen of the game and its world through the game's own scenes, in a window that fills the virtual
 /// screen, whatever its shape: the start menu with the rank widget, both settings tabs in English and Ukrainian,
 /// the training flight's view from the stand, from 100 m and from 300 m, the pause menu and the settings over the
-/// HUD, the observer's view of the crash, the training end screen, its how-to-fly panel and a house advert. Buttons
-/// are pressed with the real mouse. The screenshots go into a folder named after the screen's size.
+/// HUD, the observer's view of the crash, the training end screen, its how-to-fly panel and a house advert, then a
+/// mission's briefing, its how-to-fly panel, its in-flight interface and its result with a destroyed vehicle and the
+/// rank widget. Buttons are pressed with the real mouse. The screenshots go into a folder named after the screen's size.
 /// </summary>
 internal static class ScreenScenarios
 {
@@ -42,16 +46,7 @@ internal static class ScreenScenarios
 
     public static int Run(string folder)
     {
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-screens-" + Guid.NewGuid().ToString("N"));
-        Application.UsePersistentDataFolder(dataFolder);
-        try
-        {
-            return RunIn(folder);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        return FreshDataFolder.Run("screens", () => RunIn(folder));
     }
 
     private static int RunIn(string folder)
@@ -77,6 +72,7 @@ internal static class ScreenScenarios
         {
             Menu(run);
             Flight(run);
+            Mission(run);
         }
         catch (StageFailed failure)
         {
@@ -176,5 +172,37 @@ internal static class ScreenScenarios
         adverts.LoadInterstitial(BuildSettings.InterstitialAdUnitId, new AdRequest(), static (advert, _) => advert?.Show());
         run.Wait(0.4f);
         run.Capture("house-advert");
+    }
+
+    private static void Mission(GameRun run)
+    {
+        var engine = run.Engine;
+        var advert = engine.Scenes.FindFirst<HouseAdvertOverlay>()!;
+        run.Click(advert.Panel!.GetComponentInChildren<Button>()!);
+        run.Click("Main Menu");
+        run.WaitFor("the start menu after the training", 30f, () => engine.Scenes.FindFirst<MainMenuUserSettingsManager>() is not null && run.Visible<StartMenuView>());
+        run.Click("Mission");
+        run.WaitFor("the mission (its loop started)", 60f, () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true });
+        run.WaitFor("the loading screen to go", 5f, () => engine.Scenes.FindFirst<LoadingSceneController>() is null);
+        run.Wait(0.3f);
+        run.Capture("mission-briefing");
+        run.Click("How To Control");
+        run.Wait(0.3f);
+        run.Capture("mission-how-to-fly");
+        run.Click("Close");
+        run.Wait(0.2f);
+        run.Click("Start");
+        run.Wait(0.5f);
+        run.Capture("mission-flight");
+
+        // A parked vehicle struck down by the player, as the drone's warhead would; then the flight is finished.
+        var vehicle = engine.Scenes.FindFirst<VehicleSpawner>()!.Vehicles[0];
+        if (!VehicleWreck.DestroyThroughWeakSpot(vehicle.GameObject))
+            throw new StageFailed($"the {vehicle.Name} has no weak spot to strike");
+        run.Click("Finish Mission");
+        var result = engine.Scenes.FindFirst<MissionView>;
+        run.WaitFor("the mission result", 10f, () => result() is { IsVisible: true } view && view._affectedVehicles is [{ Alpha: >= 1f }]);
+        run.Wait(0.3f);
+        run.Capture("mission-result");
     }
 }

@@ -34,16 +34,7 @@ internal static class VideoFeedScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-video-" + Guid.NewGuid().ToString("N"));
-        Application.UsePersistentDataFolder(dataFolder);
-        try
-        {
-            return RunIn(folder);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        return FreshDataFolder.Run("video", () => RunIn(folder));
     }
 
     private static int RunIn(string folder)

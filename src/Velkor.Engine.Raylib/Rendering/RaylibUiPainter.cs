@@ -181,22 +181,36 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
         Texture2D? loaded = null;
         var file = _resources.FileOf(sprite);
-        if (file is not null && File.Exists(file))
+        var picture = _resources.PictureOf(sprite);
+        var texture = picture is not null ? Upload(picture) : file is not null && File.Exists(file) ? Rl.LoadTexture(file) : default;
+        if (Rl.IsTextureValid(texture))
         {
-            var texture = Rl.LoadTexture(file);
-            if (Rl.IsTextureValid(texture))
-            {
-                // Sprites are mostly drawn smaller than their pictures: mipmaps keep their edges smooth.
-                Rl.GenTextureMipmaps(ref texture);
-                Rl.SetTextureFilter(texture, RlTextureFilter.Trilinear);
-                loaded = texture;
-            }
+            // Sprites are mostly drawn smaller than their pictures: mipmaps keep their edges smooth.
+            Rl.GenTextureMipmaps(ref texture);
+            Rl.SetTextureFilter(texture, RlTextureFilter.Trilinear);
+            loaded = texture;
         }
 
         if (loaded is null)
-            ReportOnce($"UI painter: sprite {sprite.Id} ({file ?? "no file"}) cannot be loaded; it draws as a plain quad.");
+            ReportOnce($"UI painter: sprite {sprite.Id} ({file ?? (picture is null ? "no file" : "a picture")}) cannot be loaded; it draws as a plain quad.");
         _textures[sprite.Id] = loaded;
         return loaded;
+    }
+
+    private static unsafe Texture2D Upload(Velkor.Engine.Rendering.Texture picture)
+    {
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Rl.LoadTextureFromImage(image);
+        }
     }
 
     private RlFont FontAt(FontHandle font, float fontSize)

@@ -7,6 +7,9 @@ public abstract class AssetHandle
 {
     private bool _released;
 
+    // Read by a thread that waits for a load another thread is completing.
+    private volatile AssetStatus _status;
+
     private protected AssetHandle(AssetStore store, string key, long requestFrame)
     {
         Store = store;
@@ -16,7 +19,11 @@ public abstract class AssetHandle
 
     public string Key { get; }
 
-    public AssetStatus Status { get; private protected set; }
+    public AssetStatus Status
+    {
+        get => _status;
+        private protected set => _status = value;
+    }
 
     public bool IsDone => Status != AssetStatus.Pending;
 
@@ -64,8 +71,12 @@ public sealed class AssetHandle<T> : AssetHandle where T : class
     /// <summary>Blocks until the asset is loaded: loads it now when still pending. None when the load failed.</summary>
     public T? WaitForCompletion()
     {
-        if (IsPending)
+        if (Store.Claim(this))
             Complete();
+        // Taken by the store's own frame on another thread: it is being loaded there now.
+        var spin = new SpinWait();
+        while (IsPending)
+            spin.SpinOnce();
         return Result;
     }
 

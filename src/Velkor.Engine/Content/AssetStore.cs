@@ -8,6 +8,8 @@ namespace Velkor.Engine.Content;
 /// Assets by key: tuning assets read from JSON files under the root folder, other kinds read by the loader
 /// registered for their type, and assets registered in code. Loaded assets are shared and counted;
 /// one is freed when its last handle is released. Completions come on the main loop, in a later frame.
+/// A load may be started and waited for from another thread (a run-wide record read once); the store's lists are
+/// guarded for that, and each load completes once, on whichever thread claims it first.
 /// </summary>
 public sealed class AssetStore
 {
@@ -23,6 +25,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type Type, string Key), CachedAsset> _cache = new();
     private readonly List<AssetHandle> _pending = new();
+    private readonly Lock _gate = new();
 
     private AssetStore(GameEngine engine, string rootFolder)
     {
@@ -70,7 +73,8 @@ public sealed class AssetStore
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         var handle = new AssetHandle<T>(this, key, _engine.Time.FrameCount);
-        _pending.Add(handle);
+        lock (_gate)
+            _pending.Add(handle);
         return handle;
     }
 
@@ -94,6 +98,12 @@ public sealed class AssetStore
     /// <summary>The asset under this key, counted as one more reference; throws when it cannot be had.</summary>
     internal T Acquire<T>(string key) where T : class
     {
+        lock (_gate)
+            return AcquireLocked<T>(key);
+    }
+
+    private T AcquireLocked<T>(string key) where T : class
+    {
         if (_registered.TryGetValue(key, out var registered))
             return registered as T ?? throw new InvalidCastException($"it is a {registered.GetType().Name}, not a {typeof(T).Name}.");
 
@@ -110,10 +120,22 @@ public sealed class AssetStore
 
     internal void Release(Type type, string key)
     {
-        if (!_cache.TryGetValue((type, key), out var cached) || --cached.References > 0)
-            return;
-        _cache.Remove((type, key));
-        (cached.Asset as IDisposable)?.Dispose();
+        CachedAsset? freed;
+        lock (_gate)
+        {
+            if (!_cache.TryGetValue((type, key), out freed) || --freed.References > 0)
+                return;
+            _cache.Remove((type, key));
+        }
+
+        (freed.Asset as IDisposable)?.Dispose();
+    }
+
+    /// <summary>Takes a pending load off the list for the caller to complete; false when another has taken it.</summary>
+    internal bool Claim(AssetHandle handle)
+    {
+        lock (_gate)
+            return handle.IsPending && _pending.Remove(handle);
     }
 
     private T Read<T>(string key) where T : class
@@ -129,18 +151,30 @@ public sealed class AssetStore
 
     private void CompleteDueLoads()
     {
-        if (_pending.Count == 0)
-            return;
         var frame = _engine.Time.FrameCount;
-        // Loads started by a completion have this frame's number and wait for the next.
-        for (var i = 0; i < _pending.Count; i++)
-        {
-            var handle = _pending[i];
-            if (handle.IsPending && handle.RequestFrame < frame)
-                handle.Complete();
-        }
+        while (TakeDueLoad(frame) is { } handle)
+            handle.Complete();
+    }
 
-        _pending.RemoveAll(static handle => !handle.IsPending);
+    // One at a time, in the order asked for: a completion may start loads, or wait for one still on the list.
+    private AssetHandle? TakeDueLoad(long frame)
+    {
+        lock (_gate)
+        {
+            for (var i = 0; i < _pending.Count; i++)
+            {
+                var handle = _pending[i];
+                // Loads started by a completion have this frame's number and wait for the next.
+                if (handle.IsPending && handle.RequestFrame >= frame)
+                    continue;
+                _pending.RemoveAt(i);
+                if (handle.IsPending)
+                    return handle;
+                i--;
+            }
+
+            return null;
+        }
     }
 
     private sealed record Loader(string Extension, Func<string, object?> Load);

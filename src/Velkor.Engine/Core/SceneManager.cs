@@ -7,6 +7,7 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> _definitions = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private readonly List<int> _pendingUnloads = new();
     private SceneDefinition? _pendingLoad;
 
     internal SceneManager(GameEngine engine)
@@ -58,6 +59,17 @@ public sealed class SceneManager
         var operation = new SceneLoadOperation(GetDefinition(buildIndex));
         _asyncLoads.Add(operation);
         return operation;
+    }
+
+    /// <summary>
+    /// Unloads the loaded scenes of this index at the end of the frame (outside a frame, at the end of the next one),
+    /// leaving the others loaded; none loaded, nothing happens.
+    /// </summary>
+    public void UnloadSceneAsync(int buildIndex)
+    {
+        GetDefinition(buildIndex);
+        if (!_pendingUnloads.Contains(buildIndex))
+            _pendingUnloads.Add(buildIndex);
     }
 
     /// <summary>The first active and enabled component of this type among the loaded scenes and the kept objects.</summary>
@@ -115,11 +127,28 @@ public sealed class SceneManager
 
     internal void RunPendingLoad()
     {
+        RunPendingUnloads();
         if (_pendingLoad is null)
             return;
         var definition = _pendingLoad;
         _pendingLoad = null;
         LoadNow(definition);
+    }
+
+    private void RunPendingUnloads()
+    {
+        foreach (var buildIndex in _pendingUnloads)
+        {
+            for (var i = _loaded.Count - 1; i >= 0; i--)
+            {
+                if (_loaded[i].BuildIndex != buildIndex)
+                    continue;
+                _loaded[i].DestroyAll();
+                _loaded.RemoveAt(i);
+            }
+        }
+
+        _pendingUnloads.Clear();
     }
 
     private static T? FindIn<T>(Scene scene) where T : class

@@ -12,7 +12,7 @@ namespace Velkor.Scenes;
 /// the three kinds of vehicle, the physics optimizer on the same object, and the mine spawner over the mine spawn
 /// points, which lays its mines as it starts. The spawner and the optimizer wait for the mission's initializer:
 /// once the drone exists, it hands the drone to <see cref="VehicleOptimizer.Setup"/> and starts
-/// <see cref="VehicleSpawner.Spawn"/> with the drone's position.
+/// <see cref="VehicleSpawner.Spawn"/> with the drone's position. The mission's scope fills what they are injected.
 /// </summary>
 internal static class MissionEnemies
 {
@@ -23,17 +23,15 @@ internal static class MissionEnemies
 
     public static void Build(Construction construction, GameObject scopeObject, WorldObjects world)
     {
-        // The injected fields are handed over here, as the mission's own scope will fill them.
-        var spawner = scopeObject.AddComponent(new VehicleSpawner
+        scopeObject.AddComponent(new VehicleSpawner
         {
             _spawnCount = SpawnCount,
             _minDistanceToDrone = MinDistanceToDrone,
             _spawnPoints = world.RoadSpawnPoints,
             _staticSpawnPoints = world.ParkingSpawnPoints,
             _vehicles = VehicleTemplates.All(),
-            _pathPointGenerator = world.PathPointGenerator,
         });
-        scopeObject.AddComponent(new VehicleOptimizer { _vehicleSpawner = spawner });
+        scopeObject.AddComponent<VehicleOptimizer>();
         construction.Create("Mine Spawner").AddComponent(new MineSpawner
         {
             _spawnPoints = world.MineSpawnPoints,

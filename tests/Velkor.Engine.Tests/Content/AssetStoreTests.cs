@@ -182,6 +182,64 @@ public sealed class AssetStoreTests : IDisposable
         Assert.True(log.Contains(LogType.Exception, "handler failed"));
     }
 
+    [Fact]
+    public void LoadsWaitedForOnAnotherThreadWhileTheStoresOwnFramesLoadEachCompleteOnceAndRightly()
+    {
+        for (var i = 0; i < 8; i++)
+            WriteAsset($"Tuning/{i}.json", $$"""{ "maxPitchRate": {{i}} }""");
+        var wrong = 0;
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        var until = DateTime.UtcNow.AddSeconds(1);
+
+        // The store's own thread starts a load a frame and lets each go once done; another waits for its own.
+        // A load that fails reads as no asset: it is counted wrong with the rest.
+        var frames = new Thread(() => Guard(() =>
+        {
+            var handles = new List<AssetHandle<TuningSO>>();
+            for (var frame = 0; DateTime.UtcNow < until; frame++)
+            {
+                handles.Add(_store.LoadAsync<TuningSO>($"Tuning/{frame % 8}"));
+                _host.Frame();
+                foreach (var done in handles.Where(h => h.IsDone).ToList())
+                {
+                    if (done.Result?.maxPitchRate != float.Parse(done.Key[^1..]))
+                        Interlocked.Increment(ref wrong);
+                    done.Release();
+                    handles.Remove(done);
+                }
+            }
+        }));
+        var waits = new Thread(() => Guard(() =>
+        {
+            for (var i = 0; DateTime.UtcNow < until; i++)
+            {
+                var handle = _store.LoadAsync<TuningSO>($"Tuning/{i % 8}");
+                if (handle.WaitForCompletion()?.maxPitchRate != i % 8)
+                    Interlocked.Increment(ref wrong);
+                handle.Release();
+            }
+        }));
+        frames.Start();
+        waits.Start();
+        frames.Join();
+        waits.Join();
+
+        Assert.Empty(failures);
+        Assert.Equal(0, wrong);
+
+        void Guard(Action work)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception failure)
+            {
+                failures.Add(failure);
+            }
+        }
+    }
+
     private void WriteAsset(string relativePath, string contents)
     {
         var path = Path.Combine(_root, relativePath);

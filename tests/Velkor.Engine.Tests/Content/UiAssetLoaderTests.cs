@@ -48,6 +48,23 @@ public sealed class UiAssetLoaderTests : IDisposable
         Assert.Equal("Regular.ttf", _resources.FileOf(FontHandle.Default));
     }
 
+    [Fact]
+    public void SpriteOfAPictureMadeAtRunTimeTakesTheNextHandleAndHasNoFile()
+    {
+        WritePng("Sprites/Knob.png", 128, 64);
+        var knob = _store.LoadAsync<Sprite>("Sprites/Knob").WaitForCompletion()!;
+        var picture = new Velkor.Engine.Rendering.Texture(3, 2, new byte[3 * 2 * 4]);
+
+        var map = _resources.AddSprite("Map", picture);
+
+        Assert.Equal(("Map", 3, 2), (map.Name, map.Width, map.Height));
+        Assert.Equal(knob.Handle.Id + 1, map.Handle.Id);
+        Assert.Same(picture, _resources.PictureOf(map.Handle));
+        Assert.Null(_resources.FileOf(map.Handle));
+        Assert.Null(_resources.PictureOf(knob.Handle));
+        Assert.NotNull(_resources.FileOf(knob.Handle));
+    }
+
     [Theory]
     [InlineData("not a picture at all, just some text", "is not a PNG file")]
     [InlineData("short", "too short")]

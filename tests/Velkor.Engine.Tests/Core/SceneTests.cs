@@ -26,6 +26,30 @@ public class SceneTests
     }
 
     [Fact]
+    public void UnloadTakesOnlyScenesOfItsIndexAndOnlyAtTheFramesEnd()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.Register(new TestScene(0, c => c.Create("menu thing")));
+        host.Engine.Scenes.Register(new TestScene(1, c => c.Create("loading thing")));
+        host.Engine.Scenes.LoadScene(1);
+        var loadingThing = host.Engine.Scenes.ActiveScene.GetObject(0);
+        var kept = host.Engine.CreateObject("kept");
+        kept.KeepAcrossSceneChanges();
+
+        host.Engine.Scenes.UnloadSceneAsync(0);
+        host.Engine.Scenes.UnloadSceneAsync(1);
+        Assert.False(loadingThing.IsDestroyed);
+        host.Frame();
+
+        Assert.True(loadingThing.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(0, host.Engine.Scenes.LoadedCount);
+        host.Engine.Scenes.LoadScene(0);
+        host.Frame();
+        Assert.Equal(0, host.Engine.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
     public void ChildrenOfAKeptObjectTravelWithItAndCanStillBeFound()
     {
         var host = new HeadlessHost();

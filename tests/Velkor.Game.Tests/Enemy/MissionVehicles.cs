@@ -26,19 +26,25 @@ public abstract class MissionVehicles : IDisposable
     protected MissionVehicles()
     {
         Game = new GameRig();
-        LoadingSceneController.LoadMission = true;
-        Engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
-        Assert.True(Game.Host.RunUntil(() => Engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true }, 30f), "the mission did not start");
+        Game.StartMission(_ =>
+        {
+            // As the mission loads: the spawn that comes once the drone exists is drawn from here on.
+            Engine.Random = new RandomSource(11);
+            Spawner = Game.Find<VehicleSpawner>();
+            Spawner.VehiclesSpawned += OnVehiclesSpawned;
+            PrepareSpawner(Spawner);
+        });
         Assert.Equal(SceneLoader.GameSceneId, Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.True(SpawnedAt > 0, "the mission started without spawning its vehicles");
         Terrain = Game.Find<TerrainCollider>();
-        Spawner = Game.Find<VehicleSpawner>();
         Optimizer = Game.Find<VehicleOptimizer>();
         var drone = Game.Find<DroneConfigurator>();
         Drone = drone.DroneTransform;
         DroneBody = drone.Rigidbody;
         DroneBody.IsKinematic = true;
         DroneStart = Drone.Position;
-        Engine.Random = new RandomSource(11);
+        // The optimizer measures from the drone it was given.
+        Assert.Same(Drone, Optimizer._drone);
     }
 
     public static WorldMap Map => GameWorld.Map;
@@ -47,7 +53,7 @@ public abstract class MissionVehicles : IDisposable
 
     public TerrainCollider Terrain { get; }
 
-    public VehicleSpawner Spawner { get; }
+    public VehicleSpawner Spawner { get; private set; } = null!;
 
     public VehicleOptimizer Optimizer { get; }
 
@@ -76,25 +82,24 @@ public abstract class MissionVehicles : IDisposable
     /// <summary>How far a vehicle's root at <paramref name="position"/> stands above the height it rides at over the ground.</summary>
     public float Clearance(Vector3 position) => position.Y - Terrain.SampleHeight(position.X, position.Z) - VehicleTemplates.RootHeight;
 
-    /// <summary>As the mission's initializer does once the drone exists.</summary>
-    protected void SpawnVehicles()
+    /// <summary>Changes the mission's scene data before its vehicles are spawned; called as the mission loads.</summary>
+    protected virtual void PrepareSpawner(VehicleSpawner spawner)
     {
-        Optimizer.Setup(Drone);
-        var raised = 0;
-        Spawner.VehiclesSpawned += () => raised++;
-        Spawner.StartRoutine(Spawner.Spawn(DroneStart));
-        Assert.Equal(1, raised);
+    }
+
+    // Raised by the mission's initializer once the drone exists, in the frame it spawns the vehicles.
+    private void OnVehiclesSpawned()
+    {
+        Spawner.VehiclesSpawned -= OnVehiclesSpawned;
         SpawnedAt = Engine.Time.Time;
         foreach (var vehicle in Spawner.Vehicles)
             Placed.Add((vehicle.Transform.Position, vehicle.Transform.Rotation));
-        Game.Host.Frame();
     }
 }
 
 /// <summary>The mission's vehicles as its scene data places them.</summary>
 public sealed class MissionWithItsVehicles : MissionVehicles
 {
-    public MissionWithItsVehicles() => SpawnVehicles();
 }
 
 /// <summary>
@@ -111,26 +116,28 @@ public abstract class MissionWithOneRoadVehicle : MissionVehicles
     private const float LaneReach = 3f;
     private const float LongestStep = 16f;
 
-    protected MissionWithOneRoadVehicle(ObjectTemplate kind)
+    /// <summary>Round the village from the first node ahead of the vehicle's spawn point to the last one behind it.</summary>
+    public List<Node> Ring { get; private set; } = null!;
+
+    /// <summary>The kind of the one vehicle.</summary>
+    protected abstract ObjectTemplate Kind { get; }
+
+    protected override void PrepareSpawner(VehicleSpawner spawner)
     {
         var hub = Map.Villages.MinBy(v => new Vector2(v.Centre.X, v.Centre.Z).Length())!;
         var paths = new List<Velkor.Paths.Path>();
         Game.Find<PathsGenerator>().GameObject.GetComponentsInChildren(paths);
         var hubPath = paths.Single(p => p.Name.EndsWith($"({hub.Name})", StringComparison.Ordinal));
-        var (point, route) = Spawner._spawnPoints
+        var (point, route) = spawner._spawnPoints
             .Where(p => OnRing(hub, p.Position))
             .Select(p => (Point: p, Route: RingRoute(hubPath, hub, p)))
             .First(c => c.Route.Count > 10 && MaxStep(c.Route) <= LongestStep);
         Ring = route;
-        Spawner._vehicles = [kind];
-        Spawner._spawnPoints = [point];
-        Spawner._staticSpawnPoints = [];
-        Spawner._minDistanceToDrone = 0;
-        SpawnVehicles();
+        spawner._vehicles = [Kind];
+        spawner._spawnPoints = [point];
+        spawner._staticSpawnPoints = [];
+        spawner._minDistanceToDrone = 0;
     }
-
-    /// <summary>Round the village from the first node ahead of the vehicle's spawn point to the last one behind it.</summary>
-    public List<Node> Ring { get; }
 
     private static bool OnRing(Village village, Vector3 position)
     {
@@ -168,8 +175,17 @@ public abstract class MissionWithOneRoadVehicle : MissionVehicles
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }
 
-public sealed class MissionWithOneRoadTruck() : MissionWithOneRoadVehicle(VehicleTemplates.Truck());
+public sealed class MissionWithOneRoadTruck : MissionWithOneRoadVehicle
+{
+    protected override ObjectTemplate Kind => VehicleTemplates.Truck();
+}
 
-public sealed class MissionWithOneRoadArmouredCar() : MissionWithOneRoadVehicle(VehicleTemplates.ArmouredCar());
+public sealed class MissionWithOneRoadArmouredCar : MissionWithOneRoadVehicle
+{
+    protected override ObjectTemplate Kind => VehicleTemplates.ArmouredCar();
+}
 
-public sealed class MissionWithOneRoadTank() : MissionWithOneRoadVehicle(VehicleTemplates.Tank());
+public sealed class MissionWithOneRoadTank : MissionWithOneRoadVehicle
+{
+    protected override ObjectTemplate Kind => VehicleTemplates.Tank();
+}

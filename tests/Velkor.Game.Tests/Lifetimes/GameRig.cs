@@ -67,6 +67,33 @@ internal sealed class GameRig
         return Find<TrainingLoop>();
     }
 
+    /// <summary>
+    /// Goes through the loading scene into a mission, as the start menu does, until the flight has started.
+    /// <paramref name="prepare"/> sees the mission scene as soon as it has loaded, before its initializer spawns anything.
+    /// </summary>
+    public MissionLoop StartMission(Action<Scene>? prepare = null)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (scene.BuildIndex == SceneLoader.GameSceneId)
+                prepare?.Invoke(scene);
+        }
+
+        Engine.Scenes.SceneLoaded += OnLoaded;
+        try
+        {
+            LoadingSceneController.LoadMission = true;
+            Engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
+            Assert.True(Host.RunUntil(() => Engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true }, 30f), "the mission did not start");
+        }
+        finally
+        {
+            Engine.Scenes.SceneLoaded -= OnLoaded;
+        }
+
+        return Find<MissionLoop>();
+    }
+
     /// <summary>The button of this name on the canvas of this view, as the scene built it.</summary>
     public Button ButtonOf<TView>(string name) where TView : Component
     {

@@ -1,3 +1,4 @@
+using Velkor.Enemy;
 using Velkor.Engine.Core;
 using Velkor.Game.Tests.Lifetimes;
 using Velkor.Gameplay.Core;
@@ -19,9 +20,15 @@ public sealed class MissionRoadNetwork : IDisposable
     public MissionRoadNetwork()
     {
         Game = new GameRig();
-        LoadingSceneController.LoadMission = true;
-        Game.Engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
-        Assert.True(Game.Host.RunUntil(() => Game.Engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true }, 30f), "the mission did not start");
+        // The world as the scene built it: the mission's vehicles, spawned once the drone exists, would use up
+        // spawn points and remove the rest. The spawner is given none.
+        Game.StartMission(_ =>
+        {
+            var spawner = Game.Find<VehicleSpawner>();
+            spawner._spawnCount = 0;
+            spawner._spawnPoints = [];
+            spawner._staticSpawnPoints = [];
+        });
         Scene = Game.Engine.Scenes.ActiveScene;
         Assert.Equal(SceneLoader.GameSceneId, Scene.BuildIndex);
 

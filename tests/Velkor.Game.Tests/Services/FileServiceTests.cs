@@ -124,6 +124,25 @@ public sealed class FileServiceTests : IDisposable
     }
 
     [Fact]
+    public void SaveAsideWritesWholeToTheFirstFreeNumberedNameAndNeverReplacesAnything()
+    {
+        var path = _fileService.GetPathTo("data.velkor");
+        File.WriteAllText(path, "the file it stands beside");
+        File.WriteAllText(path + ".new", "an earlier run's");
+        SaveFolder.Occupy(path + ".new.1", Obstacle.DanglingLink);
+
+        var first = _fileService.SaveAside(path, ".new", "this run's");
+        var second = _fileService.SaveAside(path, ".new", "the next");
+
+        Assert.Equal(("data.velkor.new.2", "data.velkor.new.3"), (Path.GetFileName(first), Path.GetFileName(second)));
+        Assert.Equal("this run's", _fileService.Load(first));
+        Assert.Equal("the next", _fileService.Load(second));
+        Assert.Equal("the file it stands beside", File.ReadAllText(path));
+        Assert.Equal("an earlier run's", File.ReadAllText(path + ".new"));
+        Assert.DoesNotContain(_folder.FileNames(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LoadOfMissingFileRaises()
     {
         var path = _fileService.GetPathTo("missing.velkor");

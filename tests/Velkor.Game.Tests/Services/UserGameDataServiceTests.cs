@@ -189,7 +189,7 @@ public sealed class UserGameDataServiceTests : IDisposable
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"experience\":-5}")]
-    public void DamagedFileThatCannotBeMovedAsideIsLeftUntouchedAndNeverOverwritten(string json)
+    public void DamagedFileThatCannotBeMovedAsideIsLeftUntouchedAndTheGainGoesBesideIt(string json)
     {
         WriteScrambled(json);
         var before = SaveFolder.Snapshot(_folder.Path);
@@ -201,6 +201,53 @@ public sealed class UserGameDataServiceTests : IDisposable
         service.Save(new UserGameData { Experience = 40 });
 
         Assert.Contains("The folder is read-only.", Assert.Single(log.Of(LogType.Error)));
+        AssertOnlyTheGainWentBeside(before, "{\"experience\":40}");
+        Assert.Equal(40, service.Load().Experience);
+    }
+
+    /// <summary>The experience of a flight in each of three missions, the file unreadable all along: one fresh file each, rewritten within its mission.</summary>
+    [Fact]
+    public void EachMissionOverAnUnreadableFileKeepsItsGainInAFileOfItsOwnAndNamesIt()
+    {
+        SaveFolder.Occupy(FilePath, Obstacle.Directory);
+        var before = SaveFolder.Snapshot(_folder.Path);
+        using var log = new LogCapture(FilePath);
+        for (var mission = 0; mission < 3; mission++)
+        {
+            var service = NewService();
+            var userGameData = service.Load();
+            userGameData.Experience += 100;
+            service.Save(userGameData);
+            userGameData.Experience += 30;
+            service.Save(userGameData);
+        }
+
+        var kept = new[] { FileName + ".new", FileName + ".new.1", FileName + ".new.2" };
+        var after = SaveFolder.Snapshot(_folder.Path);
+        Assert.Equal(before.Keys.Concat(kept).Order(), after.Keys.Order());
+        Assert.All(kept, name => Assert.Equal(Scramble("{\"experience\":130}"), File.ReadAllBytes(_folder.PathTo(name))));
+        var warnings = log.Of(LogType.Warning);
+        Assert.Equal(6, warnings.Count);
+        for (var i = 0; i < warnings.Count; i++)
+            Assert.Contains($"\"{_folder.PathTo(kept[i / 2])}\"", warnings[i]);
+    }
+
+    [Fact]
+    public void GainThatCannotBeKeptBesideAnUnreadableFileEitherIsLoggedAndHeldForTheScene()
+    {
+        WriteScrambled("{\"experience\":250}");
+        _files.FailLoads = true;
+        _files.FailSavesAside = true;
+        var before = SaveFolder.Snapshot(_folder.Path);
+        var service = NewService();
+        using var log = new LogCapture(FilePath);
+
+        var userGameData = service.Load();
+        userGameData.Experience = 40;
+        service.Save(userGameData);
+
+        Assert.Equal(2, log.Of(LogType.Error).Count);
+        Assert.Contains("The disk is full.", log.Of(LogType.Error)[1]);
         Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
         Assert.Equal(40, service.Load().Experience);
     }
@@ -215,12 +262,21 @@ public sealed class UserGameDataServiceTests : IDisposable
         Assert.Same(userGameData, service.Load());
         Assert.Single(log.Of(LogType.Error));
 
-        // The experience of a flight: held for the scene, not written over the file.
+        // The experience of a flight: held for the scene, never written over the file, kept in a fresh one beside it.
         userGameData.Experience = 40;
         service.Save(userGameData);
         Assert.Equal(40, service.Load().Experience);
-        Assert.Single(log.Of(LogType.Warning));
-        Assert.Equal(before, SaveFolder.Snapshot(_folder.Path));
+        Assert.Contains($"\"{_folder.PathTo(FileName + ".new")}\"", Assert.Single(log.Of(LogType.Warning)));
+        AssertOnlyTheGainWentBeside(before, "{\"experience\":40}");
+    }
+
+    /// <summary>The folder holds what it held and one file more beside the save file: the scrambled gain.</summary>
+    private void AssertOnlyTheGainWentBeside(Dictionary<string, string> before, string json)
+    {
+        var after = SaveFolder.Snapshot(_folder.Path);
+        Assert.Equal(Scramble(json), File.ReadAllBytes(_folder.PathTo(FileName + ".new")));
+        after.Remove(FileName + ".new");
+        Assert.Equal(before, after);
     }
 
     private UserGameDataService NewService() => new(_files);

@@ -3,7 +3,7 @@ using Velkor.Services.Interfaces;
 
 namespace Velkor.Game.Tests.Settings;
 
-/// <summary>The real file service over a folder, counting writes and able to fail reads or moves as a broken disk would.</summary>
+/// <summary>The real file service over a folder, counting writes and able to fail reads, moves or writes aside as a broken disk would.</summary>
 internal sealed class RecordingFileService(string folder) : IFileService
 {
     private readonly FileService _files = new(folder);
@@ -13,6 +13,8 @@ internal sealed class RecordingFileService(string folder) : IFileService
     public bool FailLoads { get; set; }
 
     public bool FailMoves { get; set; }
+
+    public bool FailSavesAside { get; set; }
 
     public bool FileExists(string path) => _files.FileExists(path);
 
@@ -34,4 +36,10 @@ internal sealed class RecordingFileService(string folder) : IFileService
 
     public string MoveAside(string path, string suffix) =>
         FailMoves ? throw new UnauthorizedAccessException("The folder is read-only.") : _files.MoveAside(path, suffix);
+
+    public string SaveAside(string path, string suffix, string text)
+    {
+        Saves++;
+        return FailSavesAside ? throw new IOException("The disk is full.") : _files.SaveAside(path, suffix, text);
+    }
 }

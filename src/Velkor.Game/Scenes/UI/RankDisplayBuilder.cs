@@ -10,23 +10,30 @@ namespace Velkor.Scenes.UI;
 public sealed record RankDisplay(Canvas Canvas, RankDisplayPresenter Presenter, RankDisplayView View);
 
 /// <summary>
-/// Builds the rank widget in the upper right corner: the insignia, the rank's name and a bar toward the next
-/// rank whose orange part is a mission's gain. It starts hidden.
+/// Builds the rank widget, in the upper right corner unless placed elsewhere: the insignia, the rank's name and a
+/// bar toward the next rank whose orange part is a mission's gain. It starts hidden.
 /// </summary>
 public static class RankDisplayBuilder
 {
     public const int SortOrder = 25;
 
+    /// <summary>Canvas units of the widget.</summary>
+    public static readonly Vector2 Size = new(620f, 156f);
+
     private static readonly Color Insignia = new(0.98f, 0.8f, 0.36f, 1f);
     private static readonly Color Progress = new(0.94f, 0.95f, 0.96f, 1f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.16f);
 
-    public static RankDisplay Build(Construction construction, Transform? parent = null)
+    public static RankDisplay Build(Construction construction, Transform? parent = null) =>
+        Build(construction, UiBuilder.TopRight, new Vector2(-48f, -48f), parent);
+
+    /// <summary>The widget with its <paramref name="anchor"/> point (its pivot too) <paramref name="position"/> from the screen's.</summary>
+    public static RankDisplay Build(Construction construction, Vector2 anchor, Vector2 position, Transform? parent = null)
     {
         var kit = new ScreenKit(construction);
         var canvas = kit.Ui.Canvas("Rank Canvas", SortOrder, parent);
         var presenter = canvas.GameObject.AddComponent<RankDisplayPresenter>();
-        var widget = kit.Ui.Rect("Rank Display", canvas.GameObject, UiBuilder.TopRight, UiBuilder.TopRight, new Vector2(-48f, -48f), new Vector2(620f, 156f)).GameObject;
+        var widget = kit.Ui.Rect("Rank Display", canvas.GameObject, anchor, anchor, position, Size).GameObject;
         widget.AddComponent<CanvasGroup>();
         widget.SetActive(false);
         var view = widget.AddComponent<RankDisplayView>();

@@ -3,6 +3,7 @@ using Velkor.Engine.Core;
 using Velkor.Engine.Localization;
 using Velkor.Engine.UI;
 using Velkor.Ranks;
+using Velkor.Scenes.World;
 
 namespace Velkor.Scenes.UI;
 
@@ -10,10 +11,13 @@ namespace Velkor.Scenes.UI;
 public sealed class ScreenAssets
 {
     private readonly AssetStore _store;
+    private readonly UiResources _resources;
+    private SpriteHandle? _briefingMap;
 
-    private ScreenAssets(AssetStore store)
+    private ScreenAssets(AssetStore store, UiResources resources)
     {
         _store = store;
+        _resources = resources;
         Knob = LoadSprite(store, "Knob");
         Check = LoadSprite(store, "Check");
         Arrow = LoadSprite(store, "Arrow");
@@ -31,6 +35,9 @@ public sealed class ScreenAssets
 
     public SpriteHandle Lock { get; }
 
+    /// <summary>The mission briefing's map: the world's ground from above, north up; made when first asked for.</summary>
+    public SpriteHandle BriefingMap => _briefingMap ??= _resources.AddSprite("Briefing Map", MapPicture.Of()).Handle;
+
     public static ScreenAssets Of(GameEngine engine) => engine.RequireModule<ScreenAssets>(GameStartup.InstallStep);
 
     /// <summary>The game's ranks, the scene data of the scopes that build a rank service; none when they cannot be read (the log says why).</summary>
@@ -42,7 +49,7 @@ public sealed class ScreenAssets
         UiAssets.Of(engine);
         var store = AssetStore.Of(engine);
         RankAssetLoaders.Install(store, LocalizationSystem.Of(engine));
-        var assets = new ScreenAssets(store);
+        var assets = new ScreenAssets(store, UiResources.Of(engine));
         engine.AddModule(assets);
         return assets;
     }

@@ -36,7 +36,7 @@ public sealed class DroneSpawner : Component, IDroneSpawner
     [Inject]
     internal LoopPause _missionPause = null!;
 
-    private AssetHandle<ObjectTemplate>? _droneLoad;
+    internal AssetHandle<ObjectTemplate>? _droneLoad;
 
     public void SpawnDrone(AssetReference? targetDrone, Action<DroneConfigurator>? onCompleted, Action<string>? onFailed = null)
     {

@@ -5,8 +5,8 @@ namespace Velkor.Ranks;
 /// <summary>Answers every question anew from the game-data service; keeps no state of its own.</summary>
 public sealed class RankService : IRankService
 {
-    private readonly IUserGameDataService _userGameDataService;
-    private readonly RankList _rankList;
+    internal readonly IUserGameDataService _userGameDataService;
+    internal readonly RankList _rankList;
 
     public RankService(IUserGameDataService userGameDataService, RankList rankList)
     {

@@ -28,21 +28,11 @@ public sealed class FileService : IFileService
 
     public void Save(string path, string text)
     {
-        if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
-            throw new DirectoryNotFoundException();
-
         // Written beside the target under a name no other write uses, then moved over it: a crash mid-write
         // leaves the old file whole, and two writers at once never mix their bytes.
-        var temporaryPath = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        var temporaryPath = WriteTemporary(path, text);
         try
         {
-            using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(Utf8WithoutMark.GetBytes(text));
-                // On the disk before the move, so a power cut after it cannot leave an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-
             File.Move(temporaryPath, path, overwrite: true);
         }
         catch
@@ -71,7 +61,24 @@ public sealed class FileService : IFileService
 
     public string FastByteArrayDecrypt(string text, string key) => FastByteArrayEncrypt(text, key);
 
-    public string MoveAside(string path, string suffix)
+    public string MoveAside(string path, string suffix) => MoveToFreeName(path, path, suffix);
+
+    public string SaveAside(string path, string suffix, string text)
+    {
+        var temporaryPath = WriteTemporary(path, text);
+        try
+        {
+            return MoveToFreeName(temporaryPath, path, suffix);
+        }
+        catch
+        {
+            DeleteLeftover(temporaryPath);
+            throw;
+        }
+    }
+
+    /// <summary>Moves <paramref name="source"/> to the first free numbered name after <paramref name="path"/>.</summary>
+    private static string MoveToFreeName(string source, string path, string suffix)
     {
         for (var copy = 0; ; copy++)
         {
@@ -81,13 +88,35 @@ public sealed class FileService : IFileService
             try
             {
                 // Without overwrite the move fails rather than replace a name another process took meanwhile.
-                File.Move(path, target, overwrite: false);
+                File.Move(source, target, overwrite: false);
                 return target;
             }
             catch (IOException) when (IsTaken(target))
             {
             }
         }
+    }
+
+    /// <summary>The text in a file of its own beside <paramref name="path"/>, on the disk: a name no other write uses.</summary>
+    private static string WriteTemporary(string path, string text)
+    {
+        if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
+            throw new DirectoryNotFoundException();
+        var temporaryPath = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        try
+        {
+            using var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write);
+            stream.Write(Utf8WithoutMark.GetBytes(text));
+            // On the disk before the move, so a power cut after it cannot leave an empty file.
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            DeleteLeftover(temporaryPath);
+            throw;
+        }
+
+        return temporaryPath;
     }
 
     // A dangling link counts: File.Exists sees the link itself.

@@ -6,23 +6,34 @@ namespace Velkor.Services;
 /// <summary>
 /// One scrambled save file of the data folder, as the service that owns it sees it. Nothing here throws: every
 /// failure is logged with the file's path. A damaged file is moved to a copy of its own before anything replaces
-/// it, and a file that could be neither read nor moved aside is left untouched: nothing is written over it.
+/// it, and a file that could be neither read nor moved aside is left untouched: nothing is written over it. What is
+/// written while it is left untouched is lost, unless the file keeps such writes aside in a fresh file of their own.
 /// </summary>
 internal sealed class SaveFile
 {
     private const string DamagedSuffix = ".damaged";
 
+    /// <summary>After the file's name, the writes kept aside while it is left untouched.</summary>
+    internal const string AsideSuffix = ".new";
+
     private readonly IFileService _fileService;
     private readonly string _key;
     private readonly string _description;
+    private readonly bool _keepsWritesAside;
     private bool _isLeftUntouched;
+    private string? _asidePath;
 
     /// <param name="description">How the log names the file, e.g. "Game data file".</param>
-    public SaveFile(IFileService fileService, string fileName, string key, string description)
+    /// <param name="keepsWritesAside">
+    /// Whether what is written while the file is left untouched goes to a fresh file beside it
+    /// ("&lt;name&gt;.new", "&lt;name&gt;.new.1", ...), one per owner, rewritten by the owner's later writes.
+    /// </param>
+    public SaveFile(IFileService fileService, string fileName, string key, string description, bool keepsWritesAside = false)
     {
         _fileService = fileService;
         _key = key;
         _description = description;
+        _keepsWritesAside = keepsWritesAside;
         Path = fileService.GetPathTo(fileName);
     }
 
@@ -96,7 +107,10 @@ internal sealed class SaveFile
     {
         if (_isLeftUntouched)
         {
-            Log.Warning($"{_description} \"{Path}\" was not written: it is left untouched because it could not be read or kept aside.");
+            if (_keepsWritesAside)
+                WriteAside(text);
+            else
+                Log.Warning($"{_description} \"{Path}\" was not written: it is left untouched because it could not be read or kept aside.");
             return;
         }
 
@@ -108,6 +122,26 @@ internal sealed class SaveFile
         {
             Log.Error($"{_description} \"{Path}\" could not be written ({failure.Message}).");
         }
+    }
+
+    // Never over the untouched file nor over what an earlier run kept aside: a fresh file first, then that same one.
+    private void WriteAside(string text)
+    {
+        var scrambled = _fileService.FastByteArrayEncrypt(text, _key);
+        try
+        {
+            if (_asidePath is null)
+                _asidePath = _fileService.SaveAside(Path, AsideSuffix, scrambled);
+            else
+                _fileService.Save(_asidePath, scrambled);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{_description} \"{Path}\" is left untouched because it could not be read or kept aside, and what was to be written to it could not be kept beside it either ({failure.Message}).");
+            return;
+        }
+
+        Log.Warning($"{_description} \"{Path}\" is left untouched because it could not be read or kept aside; what was to be written to it was written to \"{_asidePath}\" instead.");
     }
 
     private void LeaveUntouched(string problem, string outcome)

@@ -8,7 +8,8 @@ namespace Velkor.Services;
 
 /// <summary>
 /// Keeps the player's progress in the scrambled game-data file. A file that cannot be read or parsed never stops
-/// the game: play goes on from 0, and the file is kept, aside or untouched, never overwritten.
+/// the game: play goes on from 0, and the file is kept, aside or untouched, never overwritten. Progress saved while
+/// it is untouched goes to a fresh file beside it, and the log says where.
 /// </summary>
 public sealed class UserGameDataService : IUserGameDataService
 {
@@ -31,8 +32,9 @@ public sealed class UserGameDataService : IUserGameDataService
         _fileService = fileService;
     }
 
-    // Made on first use: the file service is injected after construction.
-    private SaveFile File => _file ??= new SaveFile(_fileService, UserGameDataFileName, Key, "Game data file");
+    // Made on first use: the file service is injected after construction. Progress earned while the file cannot be
+    // read is kept in a fresh file beside it.
+    private SaveFile File => _file ??= new SaveFile(_fileService, UserGameDataFileName, Key, "Game data file", keepsWritesAside: true);
 
     public UserGameData Load()
     {

@@ -3,7 +3,9 @@ using Velkor.Engine.Mathematics;
 using Velkor.Engine.UI;
 using Velkor.Game.Tests.Gameplay;
 using Velkor.Game.Tests.Lifetimes;
+using Velkor.Scripts.UI.GameIntroduction;
 using Velkor.Scripts.UI.Rank;
+using Velkor.UI.Mission;
 using Velkor.UI.Pause;
 using Velkor.UI.Settings;
 using Velkor.UI.StartMenu;
@@ -81,6 +83,40 @@ public sealed class ScreenLayoutTests
         var howToPanel = DeviceRect(game, end._howToControl!.GameObject, "Panel");
         Assert.True(Contains(howToPanel, endPanel), $"the end panel {endPanel} shows around the how-to-fly panel {howToPanel}");
         Assert.Contains(painted.Calls, call => call.Kind == PaintCallKind.Rect && call.Rect == howToPanel && call.Color.A >= 1f);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void MissionScreensStayWholeTheHowToFlyPanelCoversTheBriefingAndTheRankWidgetStandsClearOfTheResult(int width, int height)
+    {
+        using var log = new LogCapture();
+        var game = new GameRig(new Vector2(width, height));
+        var loop = game.StartMission();
+        game.Host.RunFor(1.5f);
+        var briefing = game.Find<GameIntroductionView>();
+        AssertOnScreen(Paint(game), 0, width, height, "the mission briefing");
+
+        briefing.OnShowHowToControlClicked();
+        game.Host.RunFor(0.3f);
+        var briefingPanel = DeviceRect(game, briefing.GameObject, "Panel");
+        var howToPanel = DeviceRect(game, briefing._howToControl.GameObject, "Panel");
+        Assert.True(Contains(howToPanel, briefingPanel), $"the briefing {briefingPanel} shows around the how-to-fly panel {howToPanel}");
+        AssertOnScreen(Paint(game), 0, width, height, "the briefing's how-to-fly panel");
+        briefing.OnHideHowToControlClicked();
+        briefing.OnStartClicked();
+        game.Host.RunFor(0.5f);
+        AssertOnScreen(Paint(game), 0, width, height, "the mission's in-flight interface");
+
+        Assert.True(VehicleWreck.DestroyThroughWeakSpot(game.Find<Velkor.Enemy.VehicleSpawner>().Vehicles[0].GameObject));
+        loop.ForceFinishMission();
+        game.Host.RunFor(10f);
+        var result = game.Find<MissionView>();
+        Assert.True(result.IsVisible);
+        AssertOnScreen(Paint(game), 0, width, height, "the mission result");
+        var rank = game.Ui.Space.ToDevice(game.Find<RankDisplayView>().GetComponent<RectTransform>()!.ScreenRect);
+        var panel = DeviceRect(game, result.GameObject, "Panel");
+        Assert.True(rank.Y + rank.Height <= panel.Y + 0.5f || panel.Y + panel.Height <= rank.Y + 0.5f, $"the rank widget {rank} overlaps the result's panel {panel}");
         Assert.Empty(log.Errors);
     }
 

@@ -22,6 +22,9 @@ public sealed class SceneLoader
 
     public void LoadLoadingGameScene() => _scenes.LoadScene(LoadingGameSceneId);
 
+    /// <summary>Unloads the loading scene at the end of the frame; the other loaded scenes stay.</summary>
+    public void UnloadLoadingGameScene() => _scenes.UnloadSceneAsync(LoadingGameSceneId);
+
     /// <summary>A waiting routine that loads the mission scene in the background, reporting its progress every frame until it is done.</summary>
     public IEnumerator LoadMissionScene(Action<float>? onLoadPercentUpdated, Action? onComplete) =>
         LoadInBackground(GameSceneId, onLoadPercentUpdated, onComplete);

@@ -35,31 +35,13 @@ public sealed class TrainingLoopInitializer : ILoopInitializer
 
     private void OnDroneSpawned(DroneConfigurator drone)
     {
-        if (drone.FindFailedFlightPart() is { } part)
-        {
-            FailInitialization($"the drone's {part} could not be set up");
-            return;
-        }
-
-        if (!_userInputManager.TakesSticks)
-        {
-            FailInitialization("the pilot's sticks reach nothing: the input settings or actions could not be read");
-            return;
-        }
-
-        try
+        var flies = CheckFlyable(drone, _userInputManager) && TrySetUp(() =>
         {
             _settingsManager.Setup(drone);
             _trainingLoop.Setup(drone);
             _settingsManager.ApplySettings();
-        }
-        catch (InvalidOperationException failure)
-        {
-            // The player's settings cannot be had (their defaults asset is damaged, say).
-            FailInitialization($"the flight could not be set up ({failure.Message})");
-            return;
-        }
-
-        CompleteStep();
+        });
+        if (flies)
+            CompleteStep();
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using Velkor.Engine.Content;
 using Velkor.Engine.Core;
+using Velkor.FPVDrone;
+using Velkor.Input;
 
 namespace Velkor.Gameplay.Interfaces;
 
@@ -59,6 +61,42 @@ public abstract class ILoopInitializer : Component
 
     /// <summary>A step calls this instead of completing when the flight cannot be had.</summary>
     protected void FailInitialization(string reason) => OnInitializationFailed?.Invoke(reason);
+
+    /// <summary>
+    /// Whether the spawned drone flies and the pilot's sticks reach it; when not, the initialization fails with why.
+    /// </summary>
+    protected bool CheckFlyable(DroneConfigurator drone, UserInputManager userInputManager)
+    {
+        if (drone.FindFailedFlightPart() is { } part)
+        {
+            FailInitialization($"the drone's {part} could not be set up");
+            return false;
+        }
+
+        if (!userInputManager.TakesSticks)
+        {
+            FailInitialization("the pilot's sticks reach nothing: the input settings or actions could not be read");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Runs the loop's set-up; when the player's settings cannot be had, the initialization fails with why.</summary>
+    protected bool TrySetUp(Action setUp)
+    {
+        try
+        {
+            setUp();
+            return true;
+        }
+        catch (InvalidOperationException failure)
+        {
+            // The player's settings cannot be had (their defaults asset is damaged, say).
+            FailInitialization($"the flight could not be set up ({failure.Message})");
+            return false;
+        }
+    }
 
     protected IEnumerator WaitDIInitialized()
     {

@@ -27,4 +27,10 @@ public interface IFileService
     /// and returns that name; never replaces anything.
     /// </summary>
     string MoveAside(string path, string suffix);
+
+    /// <summary>
+    /// Writes the text as <see cref="Save"/> does, to the first free name of "&lt;path&gt;&lt;suffix&gt;",
+    /// "&lt;path&gt;&lt;suffix&gt;.1", ... and returns that name; never replaces anything.
+    /// </summary>
+    string SaveAside(string path, string suffix, string text);
 }

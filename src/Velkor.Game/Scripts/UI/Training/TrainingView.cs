@@ -1,6 +1,5 @@
 using Velkor.Audio;
 using Velkor.Engine.Composition;
-using Velkor.Engine.Tweening;
 using Velkor.Engine.UI;
 using Velkor.UI.Base;
 
@@ -9,14 +8,14 @@ namespace Velkor.UI.Training;
 /// <summary>The training end screen's buttons, and the how-to-control panel that fades over it.</summary>
 public sealed class TrainingView : CanvasGroupView<TrainingPresenter>
 {
-    private const float HowToControlFadeDuration = 0.1f;
-
     internal CanvasGroup _howToControl = null!;
 
     [Inject]
     internal UISoundPlayer _uiSoundPlayer = null!;
 
-    private Tween? _howToControlFade;
+    private HowToControlPanel? _howToControlPanel;
+
+    private HowToControlPanel HowToControl => _howToControlPanel ??= new HowToControlPanel(_howToControl);
 
     public void OnRestartButtonClicked()
     {
@@ -40,27 +39,12 @@ public sealed class TrainingView : CanvasGroupView<TrainingPresenter>
     public void OnShowHowToControlClicked()
     {
         _uiSoundPlayer.PlayButtonClickSound();
-        FadeHowToControl(1f, true);
+        HowToControl.Open();
     }
 
     public void OnHideHowToControlClicked()
     {
         _uiSoundPlayer.PlayButtonClickSound();
-        FadeHowToControl(0f, false);
-    }
-
-    private void FadeHowToControl(float alpha, bool open)
-    {
-        var panel = _howToControl;
-        _howToControlFade?.Kill();
-        _howToControlFade = Tweens.To(() => panel.Alpha, value => panel.Alpha = value, alpha, HowToControlFadeDuration)
-            .SetEase(Ease.Linear)
-            .SetRealTime()
-            .LinkTo(panel.GameObject)
-            .OnComplete(() =>
-            {
-                panel.Interactable = open;
-                panel.BlocksRaycasts = open;
-            });
+        HowToControl.Close();
     }
 }
