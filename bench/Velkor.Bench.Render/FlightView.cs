@@ -10,8 +10,8 @@ using Velkor.Gameplay.Core;
 using Velkor.Scenes;
 
 /// <summary>
-/// A mission flight as a player starts it, from the menu through the loading screen, with the mission's vehicles
-/// spawned by its own spawner and its optimizer following the drone. The drone is held still 35 m over the land,
+/// A mission flight as a player starts it, from the menu through the loading screen, with the vehicles the mission
+/// spawned and its optimizer following the drone. The drone is held still 35 m over the land,
 /// 120 m from the thickest group of vehicles, its camera looking at them; the vehicles stand where they were put.
 /// </summary>
 internal sealed class FlightView
@@ -19,7 +19,6 @@ internal sealed class FlightView
     private const float Height = 35f;
     private const float Distance = 120f;
     private const float GroupReach = 150f;
-    private const int SpawnSeed = 12;
 
     private FlightView(Camera camera, int vehicles, int near)
     {
@@ -42,17 +41,11 @@ internal sealed class FlightView
         RunUntil(host, "the main menu", () => menu.IsDone);
         LoadingSceneController.LoadMission = true;
         engine.Scenes.LoadScene(SceneLoader.LoadingGameSceneId);
-        RunUntil(host, "the mission's flight", () => engine.Scenes.FindFirst<TrainingLoop>() is { IsLooping: true });
+        // The mission spawns its vehicles before its loop starts.
+        RunUntil(host, "the mission's flight", () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true });
 
         var drone = engine.Scenes.FindFirst<DroneConfigurator>()!;
         var spawner = engine.Scenes.FindFirst<VehicleSpawner>()!;
-        engine.Scenes.FindFirst<VehicleOptimizer>()!.Setup(drone.DroneTransform);
-        var spawned = false;
-        spawner.VehiclesSpawned += () => spawned = true;
-        // The same draws each run, so each run looks at the same vehicles.
-        engine.Random = new RandomSource(SpawnSeed);
-        spawner.StartRoutine(spawner.Spawn(drone.DroneTransform.Position));
-        RunUntil(host, "the mission's vehicles", () => spawned);
         foreach (var vehicle in spawner.Vehicles)
             vehicle.Driver?.Stop();
 
