@@ -73,8 +73,12 @@ public abstract class Collider : Component
     internal abstract void FollowTransform(PhysicsWorld world);
 
     /// <summary>Its shape's size or kind changed: its body weighs its colliders anew.</summary>
+    /// <summary>Counts the changes of size or centre: a shape made before one no longer fits.</summary>
+    private protected int GeometryVersion { get; private set; }
+
     private protected void OnGeometryChanged()
     {
+        GeometryVersion++;
         AttachedRigidbody?.MarkShapesChanged();
         World?.RebuildCollider(this);
     }

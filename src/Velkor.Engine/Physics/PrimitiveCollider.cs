@@ -37,6 +37,13 @@ public abstract class PrimitiveCollider : Collider
 
     internal ColliderShape? Shape { get; private set; }
 
+    // The shape taken off its body when this collider was switched off, put back when it is switched on again as
+    // it was: the optimizer switches vehicles' hulls every few seconds, and a new shape a time is garbage.
+    private ColliderShape? _setAside;
+
+    // The geometry the present shape was made from.
+    private int _shapeVersion;
+
     /// <summary>The body whose mass properties count this collider.</summary>
     internal Rigidbody? WeighedIn { get; set; }
 
@@ -58,7 +65,10 @@ public abstract class PrimitiveCollider : Collider
     internal override void RemoveFromWorld(PhysicsWorld world)
     {
         if (AttachedRigidbody is { } owner)
+        {
             owner.Detach(this);
+            _setAside = Shape;
+        }
         else if (Body is not null)
             world.RemoveStaticBody(Body);
         Body = null;
@@ -97,12 +107,28 @@ public abstract class PrimitiveCollider : Collider
     /// </summary>
     internal ColliderShape CreatePlacedShape(Quaternion localRotation, Vector3 localPosition)
     {
+        _setAside = null;
+        _shapeVersion = GeometryVersion;
         _placedPosition = localPosition;
         _placedRotation = localRotation;
         _placedScale = Vector3.Abs(Transform.LossyScale);
         var rotation = (localRotation * ShapeRotation).ToRotationMatrix();
         Shape = new ColliderShape(this, CreateShape(_placedScale), localPosition.ToJitter(), rotation);
         return Shape;
+    }
+
+    /// <summary>As <see cref="CreatePlacedShape"/>, giving back the shape set aside when nothing it was made from changed.</summary>
+    internal ColliderShape PlaceShapeAgain(Quaternion localRotation, Vector3 localPosition)
+    {
+        if (_setAside is not { RigidBody: null } kept || _shapeVersion != GeometryVersion || Vector3.Abs(Transform.LossyScale) != _placedScale)
+            return CreatePlacedShape(localRotation, localPosition);
+        _setAside = null;
+        _placedPosition = localPosition;
+        _placedRotation = localRotation;
+        kept.Translation = localPosition.ToJitter();
+        kept.Transformation = (localRotation * ShapeRotation).ToRotationMatrix();
+        Shape = kept;
+        return kept;
     }
 
     /// <summary>World position of the shape's centre.</summary>

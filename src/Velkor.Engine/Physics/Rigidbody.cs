@@ -599,7 +599,7 @@ public sealed class Rigidbody : Component
     /// <summary>Puts a collider that was a shape of this body before back in its place, its mass already counted.</summary>
     private void PutShapeBack(PrimitiveCollider collider)
     {
-        var shape = collider.CreatePlacedShape(LocalRotationOf(collider.Transform.Rotation), LocalPositionOf(collider.WorldCentre()));
+        var shape = collider.PlaceShapeAgain(LocalRotationOf(collider.Transform.Rotation), LocalPositionOf(collider.WorldCentre()));
         shape.Translation -= _centerOfMass.ToJitter();
         Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Body = Body;

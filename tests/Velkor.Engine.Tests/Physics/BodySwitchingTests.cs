@@ -38,6 +38,14 @@ public class BodySwitchingTests
         Assert.Equal(inertia, body.InertiaTensor);
         Assert.Equal(contacts, probe.Contacts.Count);
         Assert.Equal(resting, body.Position, new VectorComparer(0.002f));
+
+        // Switched every step, as an optimizer pass may: the collider's shape goes back, nothing new is made.
+        var allocated = SteadyAllocation.Measure(step =>
+        {
+            roofCollider.Enabled = step % 2 == 1;
+            scene.Steps(1);
+        }, framesPerWindow: 200);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
