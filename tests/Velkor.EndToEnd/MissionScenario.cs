@@ -47,9 +47,10 @@ internal static class MissionScenario
     private const int ExperienceAtStart = 40;
 
     // Metres from the start within which the autopilot arrives with the control link to spare: a flight to a truck
-    // 890 m off came down some 30 m short of it.
+    // 890 m off came down some 30 m short of it. The villages' jamming takes the link at any distance.
     private const float ReachOfTheRadio = 700f;
-    private const int MissionsToFindATruck = 4;
+    private const float JammingMargin = 30f;
+    private const int MissionsToFindATruck = 12;
 
     /// <summary>The first run: a whole mission flown to a kill, over a data folder that holds only some experience.</summary>
     public static int Run(string folder, string dataFolder)
@@ -265,8 +266,9 @@ internal static class MissionScenario
     }
 
     /// <summary>
-    /// The nearest parked truck and the drone, once a truck stands within the radio's reach of the start: when none is
-    /// parked or the nearest is beyond it, as the pilot would, the mission is finished and a new one started from its result.
+    /// The nearest parked truck the drone can reach, within the radio's reach of the start and on a way clear of the
+    /// jamming, and the drone: when there is none, as the pilot would, the mission is finished and a new one started
+    /// from its result.
     /// </summary>
     private static (StandardVehicle Truck, DroneConfigurator Drone) TruckWithinReach(GameRun run)
     {
@@ -274,15 +276,15 @@ internal static class MissionScenario
         for (var mission = 1; ; mission++)
         {
             var drone = engine.Scenes.FindFirst<DroneConfigurator>() ?? throw new StageFailed("the mission started without a drone");
-            var truck = NearestParkedTruck(engine, drone.DroneTransform.Position);
-            var distance = truck is null ? float.PositiveInfinity : Flat(truck.Transform.Position - drone.DroneTransform.Position);
-            if (truck is not null && distance <= ReachOfTheRadio)
+            var start = drone.DroneTransform.Position;
+            var truck = ParkedTrucks(engine)
+                .Where(vehicle => Flat(vehicle.Transform.Position - start) <= ReachOfTheRadio && ClearOfJamming(start, vehicle.Transform.Position))
+                .MinBy(vehicle => Flat(vehicle.Transform.Position - start));
+            if (truck is not null)
                 return (truck, drone);
             if (mission == MissionsToFindATruck)
-                throw new StageFailed($"in {mission} missions no parked truck stood within {ReachOfTheRadio} m of the drone");
-            Console.WriteLine(truck is null
-                ? "end-to-end mission: no truck is parked in this mission: a new mission"
-                : $"end-to-end mission: the nearest parked truck is {distance:F0} m away, beyond the radio's reach: a new mission");
+                throw new StageFailed($"in {mission} missions no parked truck stood within {ReachOfTheRadio} m of the drone, clear of the jamming");
+            Console.WriteLine("end-to-end mission: no parked truck within the radio's reach and clear of the jamming: a new mission");
             var loop = engine.Scenes.FindFirst<MissionLoop>()!;
             run.Click("Finish Mission");
             run.WaitFor("the result screen", 9f, run.Visible<MissionView>);
@@ -294,13 +296,25 @@ internal static class MissionScenario
         }
     }
 
-    private static StandardVehicle? NearestParkedTruck(GameEngine engine, Vector3 start)
+    private static IEnumerable<StandardVehicle> ParkedTrucks(GameEngine engine)
     {
         var spawner = engine.Scenes.FindFirst<VehicleSpawner>() ?? throw new StageFailed("the mission has no vehicle spawner");
-        return spawner.StaticVehicles
-            .Where(vehicle => vehicle._vehicleData?.Name?.Entry == "Truck")
-            .OrderBy(vehicle => Flat(vehicle.Transform.Position - start))
-            .FirstOrDefault();
+        return spawner.StaticVehicles.Where(vehicle => vehicle._vehicleData?.Name?.Entry == "Truck");
+    }
+
+    /// <summary>Whether the straight way over the ground passes outside every jamming area, with room to spare.</summary>
+    private static bool ClearOfJamming(Vector3 from, Vector3 to)
+    {
+        var (a, b) = (new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+        foreach (var area in GameWorld.Map.JammingAreas)
+        {
+            var centre = new Vector2(area.Centre.X, area.Centre.Z);
+            var along = Math.Clamp(Vector2.Dot(centre - a, b - a) / MathF.Max((b - a).LengthSquared(), 1e-6f), 0f, 1f);
+            if (Vector2.Distance(centre, a + (b - a) * along) < area.Radius + JammingMargin)
+                return false;
+        }
+
+        return true;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
