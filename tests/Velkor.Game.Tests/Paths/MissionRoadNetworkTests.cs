@@ -148,9 +148,13 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
         var (follower, driver) = rig.AddVehicle(spawn.Position);
         follower.Setup(_world.PointGenerator);
 
+        // The route search between trips waits real time, which headless frames do not take: the trips are counted
+        // over 90 s of game time and on until three have come or 20 s of real time have passed. Between trips the
+        // driver stands while the next route is searched; parked for good, the follower leads no more.
         var routes = new HashSet<List<Node>>();
         var frames = (int)(90f / _world.Game.Host.FrameSeconds);
-        for (var i = 0; i < frames; i++)
+        var running = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames || (routes.Count < 3 && running.Elapsed.TotalSeconds < 20); i++)
         {
             driver.Arrive();
             _world.Game.Host.Frame();
@@ -158,8 +162,8 @@ public class MissionRoadNetworkTests : IClassFixture<MissionRoadNetwork>
                 routes.Add(route);
         }
 
-        Assert.False(driver.IsStopped);
-        Assert.True(routes.Count >= 3, $"{routes.Count} trips in 90 s");
+        Assert.True(follower._isEnable, "the vehicle parked for good");
+        Assert.True(routes.Count >= 3, $"{routes.Count} trips");
         foreach (var route in routes)
             AssertContinuous(route, route[0], route[^1]);
         Assert.Equal(problemsBefore, _world.Problems.Count);
