@@ -98,7 +98,7 @@ internal static class EffectsScenario
         explosion!.SetActive(true);
         var clock = engine.Time.Time;
         var frameTimes = new List<double>();
-        foreach (var (name, seconds) in new[] { ("effects-explosion-flash", 0.03), ("effects-explosion-fireball", 0.5), ("effects-explosion-smoke", 2.5) })
+        foreach (var (name, seconds) in new[] { ("effects-explosion-flash", 0.05), ("effects-explosion-fireball", 0.5), ("effects-explosion-smoke", 2.5) })
         {
             while (engine.Time.Time - clock < seconds)
                 frameTimes.Add(TimedFrame(host));
