@@ -40,16 +40,7 @@ internal static class FrameScenario
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        var dataFolder = Path.Combine(Path.GetTempPath(), "velkor-frame-" + Guid.NewGuid().ToString("N"));
-        Application.UsePersistentDataFolder(dataFolder);
-        try
-        {
-            return RunIn(folder);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        return FreshDataFolder.Run("frame", () => RunIn(folder));
     }
 
     private static int RunIn(string folder)

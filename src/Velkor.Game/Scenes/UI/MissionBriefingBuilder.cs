@@ -72,7 +72,7 @@ public static class MissionBriefingBuilder
         kit.Button("Start", panel, ScreenKit.BottomRight, ScreenKit.BottomRight, new Vector2(-Margin, Margin), ButtonSize,
             Table, "Start", "Start", view.OnStartClicked, primary: true);
 
-        view._howToControl = BuildHowToControl(kit, screen, view);
+        view._howToControl = kit.HowToControl(screen, PanelSize, Table, "How to fly and strike", HowToControlLines, ScreenKit.BodySize, view.OnHideHowToControlClicked);
         return new MissionBriefing(canvas, presenter, view);
     }
 
@@ -114,33 +114,5 @@ public static class MissionBriefingBuilder
         symbol.AnchoredPosition = new Vector2(28f, 0f);
         kit.Text("Label", row, ScreenKit.MiddleLeft, ScreenKit.MiddleLeft, new Vector2(72f, 0f), new Vector2(width - 72f, 56f),
             Table, entry, fallback, ScreenKit.BodySize, ScreenKit.TextColor, TextAlignment.MiddleLeft);
-    }
-
-    /// <summary>How to fly and strike, over the whole briefing; it fades in and out on its own canvas group.</summary>
-    private static CanvasGroup BuildHowToControl(ScreenKit kit, GameObject screen, GameIntroductionView view)
-    {
-        var root = kit.Ui.Stretched("How To Control", screen).GameObject;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-        kit.Dim(root);
-
-        var panel = kit.Panel("Panel", root, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, PanelSize, ScreenKit.PanelColor with { A = 1f }).GameObject;
-        kit.Text("Title", panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(Margin + 24f, -48f), new Vector2(PanelSize.X - 2f * Margin, 88f),
-            Table, "HowToControlTitle", "How to fly and strike", ScreenKit.TitleSize, ScreenKit.TextColor, TextAlignment.MiddleLeft, bold: true);
-        kit.Line(panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -156f), new Vector2(PanelSize.X - 2f * Margin, 2f), ScreenKit.LineColor);
-        for (var i = 0; i < HowToControlLines.Length; i++)
-        {
-            var (entry, fallback) = HowToControlLines[i];
-            var y = -204f - i * 88f;
-            kit.Line(panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(Margin + 24f, y - 26f), new Vector2(12f, 12f), ScreenKit.Accent);
-            kit.Text(entry, panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(Margin + 60f, y), new Vector2(PanelSize.X - 2f * Margin - 60f, 64f),
-                Table, entry, fallback, ScreenKit.BodySize, ScreenKit.TextColor, TextAlignment.MiddleLeft);
-        }
-
-        kit.Button("Close", panel, UiBuilder.BottomCentre, UiBuilder.BottomCentre, new Vector2(0f, Margin), new Vector2(360f, 96f),
-            Table, "Close", "Close", view.OnHideHowToControlClicked, primary: true);
-        return group;
     }
 }

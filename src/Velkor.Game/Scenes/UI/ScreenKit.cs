@@ -125,6 +125,41 @@ internal sealed class ScreenKit
     }
 
     /// <summary>
+    /// The how-to-control panel over the whole of <paramref name="screen"/>: a title, a row a line, and Close. It starts
+    /// hidden on a canvas group of its own, which the screen's view fades in and out.
+    /// </summary>
+    public CanvasGroup HowToControl(
+        GameObject screen, Vector2 size, string table, string titleFallback,
+        IReadOnlyList<(string Entry, string Fallback)> lines, float textSize, Action onClose)
+    {
+        const float inset = 72f;
+        const float rowStep = 84f;
+        var root = Ui.Stretched("How To Control", screen).GameObject;
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        Dim(root);
+
+        var panel = Panel("Panel", root, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, size, PanelColor with { A = 1f }).GameObject;
+        Text("Title", panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(inset, -40f), new Vector2(size.X - 2f * inset, 88f),
+            table, "HowToControlTitle", titleFallback, TitleSize, TextColor, TextAlignment.MiddleLeft, bold: true);
+        Line(panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -144f), new Vector2(size.X - 2f * inset, 2f), LineColor);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (entry, fallback) = lines[i];
+            var y = -196f - i * rowStep;
+            Line(panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(inset, y - 26f), new Vector2(12f, 12f), Accent);
+            Text(entry, panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(inset + 36f, y), new Vector2(size.X - 2f * inset - 36f, 64f),
+                table, entry, fallback, textSize, TextColor, TextAlignment.MiddleLeft);
+        }
+
+        Button("Close", panel, UiBuilder.BottomCentre, UiBuilder.BottomCentre, new Vector2(0f, 48f), new Vector2(360f, 96f),
+            table, "Close", "Close", onClose, primary: true);
+        return group;
+    }
+
+    /// <summary>
     /// A horizontal slider at the left of <paramref name="parent"/>'s middle, with its value shown to its right
     /// through <paramref name="format"/> inside <paramref name="preset"/>.
     /// </summary>

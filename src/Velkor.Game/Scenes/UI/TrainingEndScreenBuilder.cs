@@ -52,34 +52,7 @@ public static class TrainingEndScreenBuilder
         kit.Button("How To Control", panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -472f), ButtonSize, Table, "HowToControl", "How to fly", view.OnShowHowToControlClicked);
         kit.Button("Exit", panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -588f), ButtonSize, Table, "Exit", "Exit game", view.OnExitButtonClicked);
 
-        view._howToControl = BuildHowToControl(kit, screen, view);
+        view._howToControl = kit.HowToControl(screen, HowToControlPanelSize, Table, "How to fly the drone", HowToControlLines, ScreenKit.SmallSize, view.OnHideHowToControlClicked);
         return new TrainingEndScreen(canvas, presenter, view);
-    }
-
-    private static CanvasGroup BuildHowToControl(ScreenKit kit, GameObject screen, TrainingView view)
-    {
-        var root = kit.Ui.Stretched("How To Control", screen).GameObject;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-        kit.Dim(root);
-
-        var panel = kit.Panel("Panel", root, UiBuilder.Centre, UiBuilder.Centre, Vector2.Zero, HowToControlPanelSize, ScreenKit.PanelColor with { A = 1f }).GameObject;
-        kit.Text("Title", panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(72f, -40f), new Vector2(1136f, 88f),
-            Table, "HowToControlTitle", "How to fly the drone", ScreenKit.TitleSize, ScreenKit.TextColor, TextAlignment.MiddleLeft, bold: true);
-        kit.Line(panel, UiBuilder.TopCentre, UiBuilder.TopCentre, new Vector2(0f, -144f), new Vector2(1136f, 2f), ScreenKit.LineColor);
-        for (var i = 0; i < HowToControlLines.Length; i++)
-        {
-            var (entry, fallback) = HowToControlLines[i];
-            var y = -196f - i * 84f;
-            kit.Line(panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(72f, y - 26f), new Vector2(12f, 12f), ScreenKit.Accent);
-            kit.Text(entry, panel, UiBuilder.TopLeft, UiBuilder.TopLeft, new Vector2(108f, y), new Vector2(1100f, 64f),
-                Table, entry, fallback, ScreenKit.SmallSize, ScreenKit.TextColor, TextAlignment.MiddleLeft);
-        }
-
-        kit.Button("Close", panel, UiBuilder.BottomCentre, UiBuilder.BottomCentre, new Vector2(0f, 48f), new Vector2(360f, 88f),
-            Table, "Close", "Close", view.OnHideHowToControlClicked, primary: true);
-        return group;
     }
 }
