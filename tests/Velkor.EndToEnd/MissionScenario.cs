@@ -167,9 +167,7 @@ internal static class MissionScenario
         run.Capture("mission-15-result-uk");
 
         // The result's New mission: through the loading scene to a mission of its own, finished at once again.
-        run.Click("New Mission");
-        run.WaitFor("a new mission (a new mission loop started)", 60f, () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true } again && again != loop);
-        CheckBriefing(run, "mission-16-new-mission-uk");
+        NewMissionFromTheResult(run, "mission-16-new-mission-uk");
         run.Click("Start");
         run.Wait(0.6f);
         run.Click("Finish Mission");
@@ -285,15 +283,22 @@ internal static class MissionScenario
             if (mission == MissionsToFindATruck)
                 throw new StageFailed($"in {mission} missions no parked truck stood within {ReachOfTheRadio} m of the drone, clear of the jamming");
             Console.WriteLine("end-to-end mission: no parked truck within the radio's reach and clear of the jamming: a new mission");
-            var loop = engine.Scenes.FindFirst<MissionLoop>()!;
             run.Click("Finish Mission");
             run.WaitFor("the result screen", 9f, run.Visible<MissionView>);
-            run.Click("New Mission");
-            run.WaitFor("a new mission (a new mission loop started)", 60f, () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true } again && again != loop);
-            CheckBriefing(run, $"mission-3-briefing-{mission + 1}");
+            NewMissionFromTheResult(run, $"mission-3-briefing-{mission + 1}");
             run.Click("Start");
             run.WaitFor("the briefing to go", 3f, () => engine.Scenes.FindFirst<GameIntroductionPresenter>() is null);
         }
+    }
+
+    /// <summary>The result's New mission: through the loading scene to a mission loop of its own, and its briefing.</summary>
+    private static void NewMissionFromTheResult(GameRun run, string briefingShot)
+    {
+        var engine = run.Engine;
+        var finished = engine.Scenes.FindFirst<MissionLoop>();
+        run.Click("New Mission");
+        run.WaitFor("a new mission (a new mission loop started)", 60f, () => engine.Scenes.FindFirst<MissionLoop>() is { IsLooping: true } again && again != finished);
+        CheckBriefing(run, briefingShot);
     }
 
     private static IEnumerable<StandardVehicle> ParkedTrucks(GameEngine engine)
